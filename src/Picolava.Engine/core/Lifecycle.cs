@@ -1,0 +1,142 @@
+namespace Picolava.Engine;
+
+/// <summary>Creates, enables, updates and destroys components in creation order.</summary>
+internal sealed class Lifecycle
+{
+    private readonly List<Component> live = new();
+    private readonly List<GameObject> pendingDestroy = new();
+    private readonly Runtime runtime;
+    private bool anyDead;
+
+    public Lifecycle(Runtime runtime) => this.runtime = runtime;
+
+    public int ComponentCount => live.Count;
+
+    /// <summary>Brings a built subtree to life: every OnCreate (and OnEnable) in tree order.</summary>
+    public void GoLive(GameObject root)
+    {
+        var order = new List<Component>();
+        MarkLive(root, order);
+        foreach (var c in order)
+            if (!c.IsDestroyed && !c.Created && c.GameObject.ActiveInHierarchy) Create(c);
+    }
+
+    private static void MarkLive(GameObject o, List<Component> order)
+    {
+        o.Live = true;
+        order.AddRange(o.Components);
+        foreach (var child in o.Children) MarkLive(child, order);
+    }
+
+    public void Create(Component c)
+    {
+        if (c.Created || c.IsDestroyed) return;
+        c.Created = true;
+        if (!c.Registered)
+        {
+            c.Registered = true;
+            live.Add(c);
+        }
+        c.OnCreate();
+        if (!c.IsDestroyed && c.Enabled && c.GameObject.ActiveInHierarchy) c.OnEnable();
+    }
+
+    public void ActiveChanged(GameObject o, bool nowActive)
+    {
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed) continue;
+            if (nowActive)
+            {
+                if (!c.Created) Create(c);
+                else if (c.Enabled) c.OnEnable();
+            }
+            else if (c.Created)
+            {
+                if (c.Enabled) c.OnDisable();
+                runtime.Scheduler.StopRoutinesOf(c);
+            }
+        }
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf) ActiveChanged(children[i], nowActive);
+    }
+
+    /// <summary>OnStart for every running component not yet started, then OnUpdate for every started one.</summary>
+    public void Update()
+    {
+        var count = live.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = live[i];
+            if (!c.Started && c.Running)
+            {
+                c.Started = true;
+                c.OnStart();
+            }
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var c = live[i];
+            if (c.Started && c.Running) c.OnUpdate();
+        }
+    }
+
+    public void DestroyLater(GameObject o)
+    {
+        if (!o.IsDestroyed && !pendingDestroy.Contains(o)) pendingDestroy.Add(o);
+    }
+
+    public void DestroyPending()
+    {
+        while (pendingDestroy.Count > 0)
+        {
+            var batch = pendingDestroy.ToArray();
+            pendingDestroy.Clear();
+            foreach (var o in batch) DestroyNow(o);
+        }
+    }
+
+    public void DestroyNow(GameObject o)
+    {
+        if (o.IsDestroyed) return;
+        var wasActive = o.ActiveInHierarchy;
+        foreach (var child in o.Children.ToArray()) DestroyNow(child);
+        o.IsDestroyed = true;
+        foreach (var c in o.Components)
+        {
+            if (c.IsDestroyed) continue;
+            if (c.Created && c.Enabled && wasActive) c.OnDisable();
+            c.IsDestroyed = true;
+            runtime.Scheduler.StopAll(c);
+            if (c.Created) c.OnDestroy();
+        }
+        o.DetachFromParent();
+        anyDead = true;
+    }
+
+    public void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.Created && c.Enabled && c.GameObject.ActiveInHierarchy) c.OnDisable();
+        c.IsDestroyed = true;
+        runtime.Scheduler.StopAll(c);
+        if (c.Created) c.OnDestroy();
+        anyDead = true;
+    }
+
+    public void DropDead()
+    {
+        if (!anyDead) return;
+        live.RemoveAll(c => c.IsDestroyed);
+        anyDead = false;
+    }
+
+    public void ForEachLive<T>(Action<T> visit) where T : class
+    {
+        foreach (var c in live)
+            if (c is T t && c.Running) visit(t);
+    }
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+
+namespace Picolava.Engine;
+
+/// <summary>
+/// What the player did this frame, latched at the start of the frame. Screen positions are pixels with the
+/// origin at the bottom left, y up.
+/// </summary>
+public sealed class Input
+{
+    private readonly Queue<Vector2> pendingPresses = new();
+    private readonly List<Key> pendingKeys = new();
+    private readonly System.Text.StringBuilder pendingText = new();
+    private readonly HashSet<Key> keysDown = new();
+
+    public bool PointerWentDown { get; private set; }
+    public Vector2 PointerPosition { get; private set; }
+    public string TypedText { get; private set; } = "";
+
+    public bool KeyWentDown(Key key) => keysDown.Contains(key);
+
+    /// <summary>Queues a press of the primary pointer. One press is taken per frame; extra ones wait.</summary>
+    public void QueuePress(Vector2 screenPosition) => pendingPresses.Enqueue(screenPosition);
+
+    public void QueueKey(Key key) => pendingKeys.Add(key);
+
+    public void QueueText(string text) => pendingText.Append(text);
+
+    /// <summary>Moves the pointer without pressing (hover).</summary>
+    public void MovePointer(Vector2 screenPosition) => PointerPosition = screenPosition;
+
+    internal void Latch()
+    {
+        PointerWentDown = pendingPresses.Count > 0;
+        if (PointerWentDown) PointerPosition = pendingPresses.Dequeue();
+        keysDown.Clear();
+        foreach (var k in pendingKeys) keysDown.Add(k);
+        pendingKeys.Clear();
+        if (pendingText.Length > 0)
+        {
+            TypedText = pendingText.ToString();
+            pendingText.Clear();
+        }
+        else if (TypedText.Length > 0)
+        {
+            TypedText = "";
+        }
+    }
+}

@@ -1,0 +1,28 @@
+namespace Picolava.Engine;
+
+/// <summary>What the game may ask of the machine it runs on.</summary>
+public interface IPlatform
+{
+    /// <summary>The system language by its English name ("Spanish", "French", …).</summary>
+    string SystemLanguage { get; }
+
+    /// <summary>"desktop", or a test's own name.</summary>
+    string PlatformName { get; }
+
+    /// <summary>Opens an http or https address with the system's opener; anything else is refused.</summary>
+    bool OpenUrl(string url);
+}
+
+/// <summary>A platform for tests and headless runs: it records the addresses it was asked to open.</summary>
+public sealed class FakePlatform : IPlatform
+{
+    public string SystemLanguage { get; set; } = "English";
+    public string PlatformName { get; set; } = "headless";
+    public List<string> Opened { get; } = new();
+
+    public bool OpenUrl(string url)
+    {
+        Opened.Add(url);
+        return true;
+    }
+}

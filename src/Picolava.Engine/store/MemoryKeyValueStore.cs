@@ -1,0 +1,36 @@
+namespace Picolava.Engine;
+
+/// <summary>A store that lives only in memory: for tests and throw-away headless runs.</summary>
+public sealed class MemoryKeyValueStore : IKeyValueStore
+{
+    private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+
+    /// <summary>Every key written, in order, for tests that check write order.</summary>
+    public List<string> Writes { get; } = new();
+
+    public int FlushCount { get; private set; }
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+
+    public void SetInt(string key, int value)
+    {
+        values[key] = value;
+        Writes.Add(key);
+    }
+
+    public string GetString(string key) => GetString(key, "");
+
+    public string GetString(string key, string defaultValue) =>
+        values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+
+    public void SetString(string key, string value)
+    {
+        values[key] = value;
+        Writes.Add(key);
+    }
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public void Flush() => FlushCount++;
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+
+namespace Picolava.Engine;
+
+/// <summary>
+/// Gives a pointer press to the topmost active pointer target under it (later canvases and later objects in
+/// the tree are on top), and typed text to the focused text field.
+/// </summary>
+public sealed class UiDispatcher
+{
+    private readonly Runtime runtime;
+    private Component? hit;
+
+    internal UiDispatcher(Runtime runtime) => this.runtime = runtime;
+
+    public InputField? Focused { get; private set; }
+
+    internal void Dispatch()
+    {
+        var input = runtime.Input;
+        if (input.PointerWentDown)
+        {
+            var target = TopmostAt(input.PointerPosition);
+            if (Focused != null && target != Focused)
+            {
+                var f = Focused;
+                Focused = null;
+                f.EndEdit();
+            }
+            switch (target)
+            {
+                case Button b:
+                    b.Press();
+                    break;
+                case InputField field when Focused != field:
+                    Focused = field;
+                    field.Focused = true;
+                    break;
+            }
+        }
+        if (Focused is { } focused)
+        {
+            if (!focused.Running)
+            {
+                Focused = null;
+                focused.Focused = false;
+                return;
+            }
+            if (input.TypedText.Length > 0) focused.Type(input.TypedText);
+            if (input.KeyWentDown(Key.Backspace)) focused.Backspace();
+            if (input.KeyWentDown(Key.Enter))
+            {
+                Focused = null;
+                focused.EndEdit();
+            }
+        }
+    }
+
+    /// <summary>The topmost button, text field or pointer-blocking image at a screen point, or null.</summary>
+    public Component? TopmostAt(Vector2 point)
+    {
+        hit = null;
+        var canvases = runtime.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+            if (canvases[i].Running) Visit(canvases[i].GameObject, point);
+        return hit;
+    }
+
+    private void Visit(GameObject o, Vector2 point)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed || !c.Enabled) continue;
+            if (c is Button or InputField || c is Image { BlocksPointer: true })
+            {
+                if (o.Get<UiRect>() is { } r && r.ScreenRect.Contains(point)) hit = c;
+                break;
+            }
+        }
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++) Visit(children[i], point);
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+
+namespace Picolava.Engine;
+
+/// <summary>
+/// The rectangle of a UI object, relative to its parent's rectangle: anchors (0 to 1 of the parent), a pivot,
+/// an anchored position and a size delta. Left/bottom and right/top edge offsets are measured from the anchors.
+/// Units are the canvas's reference units; <see cref="ScreenPosition"/> is in pixels.
+/// </summary>
+public sealed class UiRect : Component
+{
+    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+
+    /// <summary>The pivot's offset from the anchors' reference point.</summary>
+    public Vector2 AnchoredPosition { get; set; }
+
+    /// <summary>Size minus the anchors' span of the parent.</summary>
+    public Vector2 SizeDelta { get; set; } = new(100, 100);
+
+    /// <summary>Left and bottom edge offsets from the lower-left anchor.</summary>
+    public Vector2 OffsetMin
+    {
+        get => AnchoredPosition - SizeDelta * Pivot;
+        set
+        {
+            var d = value - OffsetMin;
+            SizeDelta -= d;
+            AnchoredPosition += d * (Vector2.One - Pivot);
+        }
+    }
+
+    /// <summary>Right and top edge offsets from the upper-right anchor.</summary>
+    public Vector2 OffsetMax
+    {
+        get => AnchoredPosition + SizeDelta * (Vector2.One - Pivot);
+        set
+        {
+            var d = value - OffsetMax;
+            SizeDelta += d;
+            AnchoredPosition += d * Pivot;
+        }
+    }
+
+    /// <summary>Moves the rectangle sideways by changing both horizontal edge offsets.</summary>
+    public void ShiftX(float dx) => AnchoredPosition += new Vector2(dx, 0);
+
+    /// <summary>Width and height in reference units.</summary>
+    public Vector2 Size
+    {
+        get => ParentUnitRect().Size * (AnchorMax - AnchorMin) + SizeDelta;
+        set => SizeDelta = value - ParentUnitRect().Size * (AnchorMax - AnchorMin);
+    }
+
+    public float Width
+    {
+        get => Size.X;
+        set => Size = new Vector2(value, Size.Y);
+    }
+
+    public float Height
+    {
+        get => Size.Y;
+        set => Size = new Vector2(Size.X, value);
+    }
+
+    /// <summary>Places the rectangle: its centre, size and anchors in one call (for scene builders).</summary>
+    public UiRect Place(Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        AnchorMin = anchor;
+        AnchorMax = anchor;
+        Pivot = pivot ?? new Vector2(0.5f, 0.5f);
+        AnchoredPosition = position;
+        SizeDelta = size;
+        return this;
+    }
+
+    /// <summary>Stretches the rectangle over its parent with edge insets (left, bottom, right, top).</summary>
+    public UiRect Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
+    {
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        Pivot = new Vector2(0.5f, 0.5f);
+        SizeDelta = new Vector2(-(left + right), -(bottom + top));
+        AnchoredPosition = new Vector2((left - right) / 2f, (bottom - top) / 2f);
+        return this;
+    }
+
+    public Canvas? Canvas => GameObject.GetInSelfOrAncestors<Canvas>();
+
+    /// <summary>This rectangle in the canvas's reference units.</summary>
+    public ScreenRect UnitRect
+    {
+        get
+        {
+            if (GameObject.Get<Canvas>() is { } own) return own.UnitRect;
+            var p = ParentUnitRect();
+            var aMin = p.Min + p.Size * AnchorMin;
+            var aMax = p.Min + p.Size * AnchorMax;
+            var min = aMin + OffsetMin;
+            var max = aMax + OffsetMax;
+            return new ScreenRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        }
+    }
+
+    /// <summary>This rectangle in screen pixels (bottom-left origin).</summary>
+    public ScreenRect ScreenRect
+    {
+        get
+        {
+            var u = UnitRect;
+            var s = Canvas?.Scale ?? 1f;
+            return new ScreenRect(u.X * s, u.Y * s, u.Width * s, u.Height * s);
+        }
+    }
+
+    /// <summary>The pivot's place on screen, in pixels. Setting it moves the rectangle without resizing it.</summary>
+    public Vector2 ScreenPosition
+    {
+        get
+        {
+            var r = ScreenRect;
+            return r.Min + r.Size * Pivot;
+        }
+        set
+        {
+            var s = Canvas?.Scale ?? 1f;
+            AnchoredPosition += (value - ScreenPosition) / s;
+        }
+    }
+
+    private ScreenRect ParentUnitRect()
+    {
+        var parent = GameObject.Parent;
+        if (parent?.Get<UiRect>() is { } pr) return pr.UnitRect;
+        if (parent?.Get<Canvas>() is { } pc) return pc.UnitRect;
+        return new ScreenRect(0, 0, Canvas.ReferenceSize.X, Canvas.ReferenceSize.Y);
+    }
+}
