@@ -165,28 +165,25 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     }
 
     /// <summary>
-    /// Opens and checks the file. Returns a reason instead of a store only when the file is not a healthy store;
-    /// anything else (locked, no permission, disk full) throws, so a good store is never moved aside for it.
+    /// Checks the file, then opens it for writing. Returns a reason instead of a store only when the file is not a
+    /// healthy store; anything else (locked, no permission, disk full) throws, so a good store is never moved
+    /// aside for it.
     /// </summary>
     private static (SqliteKeyValueStore? Store, string Reason) TryOpen(string path)
     {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        if (File.Exists(path))
         {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // No pool: closing must really release the file, so it can be moved aside or reopened.
-            Pooling = false,
-        }.ToString());
+            // Read-only, because a writable connection closing on a damaged file checkpoints and deletes its -wal,
+            // which would change the very bytes about to be kept aside.
+            var reason = Check(path);
+            if (reason != null)
+                return (null, reason);
+        }
+
+        var connection = Connect(path, SqliteOpenMode.ReadWriteCreate);
         try
         {
             connection.Open();
-            var reason = Validate(connection);
-            if (reason != null)
-            {
-                Close(connection);
-                return (null, reason);
-            }
-
             Execute(connection, "PRAGMA journal_mode = WAL");
             // FULL: the WAL is fsynced at every commit, so a set survives a power cut, not only a killed process
             // (NORMAL would be enough for a kill); sets are rare enough in play that the fsync costs nothing visible.
@@ -196,10 +193,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 "WITHOUT ROWID");
             return (new SqliteKeyValueStore(path, connection), "");
         }
-        catch (SqliteException e) when ((e.SqliteErrorCode & 0xff) is SqliteCorrupt or SqliteNotADatabase)
+        catch (SqliteException e) when (IsDamage(e))
         {
             Close(connection);
-            return (null, e.Message);
+            return (null, e.Message.TrimEnd('.'));
         }
         catch
         {
@@ -207,6 +204,35 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             throw;
         }
     }
+
+    private static string? Check(string path)
+    {
+        var connection = Connect(path, SqliteOpenMode.ReadOnly);
+        try
+        {
+            connection.Open();
+            return Validate(connection);
+        }
+        catch (SqliteException e) when (IsDamage(e))
+        {
+            return e.Message.TrimEnd('.');
+        }
+        finally
+        {
+            Close(connection);
+        }
+    }
+
+    private static bool IsDamage(SqliteException e) => (e.SqliteErrorCode & 0xff) is SqliteCorrupt or SqliteNotADatabase;
+
+    private static SqliteConnection Connect(string path, SqliteOpenMode mode) =>
+        new(new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = mode,
+            // No pool: closing must really release the file, so it can be moved aside or reopened.
+            Pooling = false,
+        }.ToString());
 
     /// <summary>Null when the file is empty or holds exactly this store's table; otherwise why not.</summary>
     private static string? Validate(SqliteConnection connection)

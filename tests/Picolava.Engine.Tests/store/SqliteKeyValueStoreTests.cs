@@ -198,8 +198,8 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
             Assert.Equal(5, store.GetInt("after"));
         }
 
-        var aside = Assert.Single(Directory.GetFiles(dir.Path, SqliteKeyValueStore.FileName + ".corrupt-*")
-            .Where(f => !f.EndsWith("-wal") && !f.EndsWith("-shm")));
+        var aside = Assert.Single(Directory.GetFiles(dir.Path, SqliteKeyValueStore.FileName + ".corrupt-*"),
+            f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
         Assert.Matches(@"store\.db\.corrupt-\d{8}-\d{6}$", aside);
         Assert.Equal(original, File.ReadAllBytes(aside));
         var line = Assert.Single(log.Lines);
@@ -225,7 +225,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         }
 
         var asides = Directory.GetFiles(dir.Path, SqliteKeyValueStore.FileName + ".corrupt-*");
-        var stores = asides.Where(f => !f.EndsWith("-wal")).Order().ToArray();
+        var stores = asides.Where(f => !f.EndsWith("-wal") && !f.EndsWith("-shm")).Order().ToArray();
         Assert.Equal(2, stores.Length);
         Assert.Equal(2, log.Lines.Count);
         // Each moved-aside store keeps its own write-ahead log beside it, under SQLite's naming.

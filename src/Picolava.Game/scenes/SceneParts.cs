@@ -1,0 +1,32 @@
+using Picolava.Engine;
+
+namespace Picolava.Game;
+
+/// <summary>Pieces every scene carries: the camera, a canvas, and the "DataManager" with the player record.</summary>
+internal static class SceneParts
+{
+    public static Camera MainCamera(Scene scene, Color background)
+    {
+        var o = scene.Create("Main Camera");
+        o.Tag = "MainCamera";
+        o.Transform.LocalPosition = new System.Numerics.Vector3(0, 0, -10);
+        var camera = o.Add(new Camera { OrthographicSize = 5f, Background = background });
+        o.Add<ControllingCameraAspectScript>();
+        return camera;
+    }
+
+    public static GameObject Canvas(Scene scene, string name, int sortOrder = 0)
+    {
+        var o = scene.Create(name);
+        o.Add(new Canvas { SortOrder = sortOrder });
+        return o;
+    }
+
+    /// <summary>The object that carries the player record; the copy in a later scene removes itself.</summary>
+    public static GameObject DataManager(Scene scene)
+    {
+        var o = scene.Create("DataManager");
+        o.Add<DatosGuardados>();
+        return o;
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Picolava.Engine;
+
+namespace Picolava.Engine.Tests;
+
+public class UiTests
+{
+    [Theory]
+    [InlineData(1920, 1080, 1f, 1920f)]
+    [InlineData(960, 540, 0.5f, 1920f)]
+    [InlineData(2340, 1080, 1f, 2340f)] // a wider screen gets more reference units across
+    [InlineData(1440, 1080, 0.75f, 1920f)]
+    public void Canvas_scales_from_the_reference_picture(int w, int h, float scale, float unitsAcross)
+    {
+        using var host = TestWorld.Host(s => s.Create("canvas").Add(new Canvas()));
+        host.Runtime.Screen = new ScreenSize(w, h);
+        var canvas = host.Object("canvas").Require<Canvas>();
+        Assert.Equal(scale, canvas.Scale, 4);
+        Assert.Equal(unitsAcross, canvas.UnitRect.Width, 2);
+    }
+
+    [Fact]
+    public void Edge_offsets_size_and_screen_position_agree()
+    {
+        using var host = TestWorld.Host(s =>
+        {
+            var c = s.Create("canvas");
+            c.Add(new Canvas());
+            var strip = s.Create("strip", c);
+            strip.Add(new UiRect { AnchorMin = new(0, 1), AnchorMax = new(0, 1), Pivot = new(0, 0.5f) })
+                .OffsetMin = new Vector2(-800, -60);
+            strip.Require<UiRect>().OffsetMax = new Vector2(400, -20);
+        });
+        host.Runtime.Screen = new ScreenSize(960, 540);
+        var rect = host.Object("strip").Require<UiRect>();
+        Assert.Equal(new Vector2(1200, 40), rect.Size);
+        rect.ShiftX(-50);
+        Assert.Equal(new Vector2(-850, -60), rect.OffsetMin);
+        Assert.Equal(new Vector2(350, -20), rect.OffsetMax);
+        Assert.Equal(new Vector2(1200, 40), rect.Size);
+        // Top-left anchored at (0, 1080) units; the pivot is at the left middle: (-850, 1040) units, half in pixels.
+        Assert.Equal(new Vector2(-425, 520), rect.ScreenPosition);
+        rect.ScreenPosition = new Vector2(100, 520);
+        Assert.Equal(200f, rect.OffsetMin.X, 3);
+        rect.Size = new Vector2(87.5f, 87.5f);
+        Assert.Equal(new Vector2(87.5f, 87.5f), rect.SizeDelta);
+    }
+
+    [Fact]
+    public void A_press_reaches_the_topmost_active_interactable_button_only()
+    {
+        var pressed = new List<string>();
+        using var host = TestWorld.Host(s =>
+        {
+            var low = s.Create("low");
+            low.Add(new Canvas { SortOrder = 0 });
+            Button Make(GameObject parent, string name)
+            {
+                var o = s.Create(name, parent);
+                o.Add(new UiRect().Place(new(0.5f, 0.5f), Vector2.Zero, new(200, 200)));
+                return o.Add(new Button().OnClick(n => pressed.Add(n), name));
+            }
+            Make(low, "under");
+            Make(low, "over");
+            var high = s.Create("high");
+            high.Add(new Canvas { SortOrder = 5 });
+            var top = Make(high, "top");
+            top.GameObject.SetActive(false);
+        });
+        var centre = new Vector2(960, 540);
+        host.Press(centre);
+        host.Frame();
+        Assert.Equal(new[] { "over" }, pressed);
+
+        host.Object("over").Require<Button>().Interactable = false; // it still covers the one beneath
+        host.Press(centre);
+        host.Frame();
+        Assert.Single(pressed);
+
+        host.Runtime.Find("high")!.Children[0].SetActive(true);
+        host.Press(centre);
+        host.Press(new Vector2(10, 10)); // a second press waits for the next frame, and hits nothing
+        host.Frame();
+        host.Frame();
+        Assert.Equal(new[] { "over", "top" }, pressed);
+        Assert.Equal(new Vector2(10, 10), host.Runtime.Input.PointerPosition);
+    }
+
+    [Fact]
+    public void Text_field_takes_typed_text_while_focused_and_reports_the_end_of_the_edit()
+    {
+        string? ended = null;
+        using var host = TestWorld.Host(s =>
+        {
+            var c = s.Create("canvas");
+            c.Add(new Canvas());
+            var f = s.Create("field", c);
+            f.Add(new UiRect().Place(new(0.5f, 0.5f), Vector2.Zero, new(400, 80)));
+            f.Add(new InputField { CharacterLimit = 5, OnEndEdit = v => ended = v });
+        });
+        var field = host.Object("field").Require<InputField>();
+        host.Type("ignored");
+        host.Frame();
+        Assert.Equal("", field.Value);
+        host.Tap("field");
+        host.Frame();
+        Assert.True(field.Focused);
+        host.Type("Mi\tner!!");
+        host.Frame();
+        Assert.Equal("Miner", field.Value);
+        host.Key(Key.Backspace);
+        host.Frame();
+        host.Key(Key.Enter);
+        host.Frame();
+        Assert.Equal("Mine", ended);
+        Assert.False(field.Focused);
+    }
+}

@@ -1,0 +1,19 @@
+using Picolava.Engine;
+
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace Picolava.Game.Tests;
+
+/// <summary>The real game scenes in the headless host, with an in-memory store and a chosen day.</summary>
+internal static class GameWorld
+{
+    public static HeadlessHost Start(string scene, MemoryKeyValueStore? store = null, int dayOfYear = 101,
+        ScreenSize? screen = null, int seed = 1) =>
+        new(new Services
+        {
+            Store = store ?? new MemoryKeyValueStore(),
+            Log = new ListLog(),
+            Clock = ManualClock.OnDayOfYear(dayOfYear),
+            Random = new SeededRandom(seed),
+        }, GameScenes.BuildOrder, scene, screen);
+}
