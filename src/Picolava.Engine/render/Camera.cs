@@ -54,6 +54,14 @@ public sealed class Camera : Component
         return new Vector2(r.Centre.X + local.X / upp, r.Centre.Y + local.Y / upp);
     }
 
+    /// <summary>The world point on the plane z = <paramref name="z"/> under a screen point.</summary>
+    public Vector3 ScreenToWorld(Vector2 screen, float z = 0f)
+    {
+        var ray = ScreenPointToRay(screen);
+        var d = ray.Direction.Z;
+        return MathF.Abs(d) < 1e-6f ? ray.Origin : ray.At((z - ray.Origin.Z) / d);
+    }
+
     protected internal override void OnCreate() => Runtime.Cameras.Add(this);
 
     protected internal override void OnDestroy() => Runtime.Cameras.Remove(this);

@@ -48,7 +48,7 @@ public class DatosGuardadosTests
         Assert.Same(live, DatosGuardados.INSTANCE);
         Assert.Equal(55, live.cantEsmeraldas);
         Assert.False(live.IsDestroyed);
-        Assert.Empty(host.Runtime.CurrentScene.RootObjects.Where(o => o.Name == "DataManager"));
+        Assert.DoesNotContain(host.Runtime.CurrentScene.RootObjects, o => o.Name == "DataManager");
         Assert.Same(live.GameObject, host.Runtime.Find("DataManager"));
     }
 

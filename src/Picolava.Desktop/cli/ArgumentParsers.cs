@@ -1,0 +1,50 @@
+using System.CommandLine.Parsing;
+using System.Globalization;
+using Picolava.Engine;
+
+namespace Picolava.Desktop;
+
+/// <summary>Values the command line reads the same way whatever the player's locale.</summary>
+internal static class ArgumentParsers
+{
+    public const int MaxSide = 16384;
+
+    /// <summary>"1280x720" (an upper-case X works too).</summary>
+    public static bool TryParseSize(string text, out ScreenSize size)
+    {
+        size = default;
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2) return false;
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)) return false;
+        if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)) return false;
+        if (w < 1 || h < 1 || w > MaxSide || h > MaxSide) return false;
+        size = new ScreenSize(w, h);
+        return true;
+    }
+
+    public static ScreenSize Size(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (TryParseSize(text, out var size)) return size;
+        result.AddError($"--size '{text}' is not WIDTHxHEIGHT in pixels, e.g. 1280x720 (each side 1 to {MaxSide})");
+        return default;
+    }
+
+    /// <summary>A number above zero with a dot for decimals, e.g. 0.016.</summary>
+    public static float PositiveNumber(ArgumentResult result, string flag)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v > 0 && float.IsFinite(v))
+            return v;
+        result.AddError($"{flag} '{text}' is not a number above 0 (use a dot for decimals, e.g. 0.016)");
+        return 0;
+    }
+
+    public static int PositiveInteger(ArgumentResult result, string flag)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v > 0) return v;
+        result.AddError($"{flag} '{text}' is not a whole number above 0");
+        return 0;
+    }
+}

@@ -1,0 +1,141 @@
+using System.CommandLine;
+using Picolava.Engine;
+
+namespace Picolava.Desktop;
+
+/// <summary>The program's flags, their help text, and their reading into <see cref="DesktopOptions"/>.</summary>
+internal sealed class DesktopCommandLine
+{
+    public const int BadArguments = 2;
+
+    private readonly Option<string> dataDir = new("--data-dir")
+    {
+        Description = "Where the save (store.db) and the log (picolava.log) live "
+            + "[default: $XDG_DATA_HOME/picolava, else ~/.local/share/picolava]",
+        HelpName = "DIR",
+    };
+
+    private readonly Option<string> scene = new("--scene")
+    {
+        Description = "Start in this scene (Start, Menu, Juego) instead of the first one",
+        HelpName = "NAME",
+    };
+
+    private readonly Option<int?> seed = new("--seed")
+    {
+        Description = "Seed the random numbers so a run can be replayed",
+        HelpName = "N",
+    };
+
+    private readonly Option<bool> headless = new("--headless")
+    {
+        Description = "No window and no sound: the same game and frame loop with a fixed step",
+    };
+
+    private readonly Option<int?> frames = new("--frames")
+    {
+        Description = "Quit after N frames",
+        HelpName = "N",
+        CustomParser = r => ArgumentParsers.PositiveInteger(r, "--frames"),
+    };
+
+    private readonly Option<float?> fixedDt = new("--fixed-dt")
+    {
+        Description = "Advance game time by S seconds every frame [default: 1/60 headless, the measured frame time in a window]",
+        HelpName = "S",
+        CustomParser = r => ArgumentParsers.PositiveNumber(r, "--fixed-dt"),
+    };
+
+    private readonly Option<ScreenSize> size = new("--size")
+    {
+        Description = "Window (or headless screen) size in pixels",
+        HelpName = "WxH",
+        CustomParser = ArgumentParsers.Size,
+        DefaultValueFactory = _ => DesktopOptions.DefaultSize,
+    };
+
+    private readonly Option<string> input = new("--input")
+    {
+        Description = "Play the actions in this script (see README: \"<frame> press|tap|key|text ...\" per line)",
+        HelpName = "FILE",
+    };
+
+    private readonly Option<string> screenshot = new("--screenshot")
+    {
+        Description = "Save the last frame drawn as a PNG (window mode)",
+        HelpName = "FILE",
+    };
+
+    private readonly Option<bool> report = new("--report")
+    {
+        Description = "At exit, print one line of JSON describing the game's state to stdout",
+    };
+
+    private readonly Option<bool> noVsync = new("--no-vsync")
+    {
+        Description = "Draw as fast as possible instead of waiting for the screen's refresh",
+    };
+
+    private readonly Option<bool> bot = new("--bot")
+    {
+        Description = "Let the built-in player tap for you",
+    };
+
+    private readonly Option<float> botRate = new("--bot-rate")
+    {
+        Description = "Taps per second for --bot",
+        HelpName = "R",
+        CustomParser = r => ArgumentParsers.PositiveNumber(r, "--bot-rate"),
+        DefaultValueFactory = _ => DesktopOptions.DefaultBotRate,
+    };
+
+    public DesktopCommandLine()
+    {
+        Root = new RootCommand("Picolava: mine the block in front of you before the lava catches up.\n"
+            + "Mouse to tap; in the run, keys 1-4 pick a tool, T throws TNT, C opens the chest, "
+            + "Escape pauses; F11 toggles fullscreen.");
+        foreach (var o in new Option[] { dataDir, scene, seed, headless, frames, fixedDt, size, input, screenshot, report, noVsync, bot, botRate })
+            Root.Options.Add(o);
+    }
+
+    public RootCommand Root { get; }
+
+    /// <summary>Reads the flags; errors (one message each) when they do not make sense.</summary>
+    public (DesktopOptions? Options, IReadOnlyList<string> Errors) Parse(string[] args)
+    {
+        var result = Root.Parse(args);
+        if (result.Errors.Count > 0) return (null, result.Errors.Select(e => e.Message).ToList());
+        return (Read(result), []);
+    }
+
+    /// <summary>Runs <paramref name="play"/> with the options; prints help for --help; 2 for bad flags.</summary>
+    public int Run(string[] args, Func<DesktopOptions, int> play)
+    {
+        Root.SetAction(r => play(Read(r)));
+        var result = Root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            foreach (var e in result.Errors) Console.Error.WriteLine($"picolava: {e.Message}");
+            Console.Error.WriteLine("Try 'picolava --help'.");
+            return BadArguments;
+        }
+        return result.Invoke();
+    }
+
+    private DesktopOptions Read(ParseResult r) => new()
+    {
+        DataDir = r.GetValue(dataDir),
+        Scene = r.GetValue(scene),
+        Seed = r.GetValue(seed),
+        Headless = r.GetValue(headless),
+        Frames = r.GetValue(frames),
+        FixedDt = r.GetValue(fixedDt),
+        Size = r.GetValue(size),
+        InputFile = r.GetValue(input),
+        ScreenshotFile = r.GetValue(screenshot),
+        Report = r.GetValue(report),
+        NoVsync = r.GetValue(noVsync),
+        Bot = r.GetValue(bot),
+        BotRate = r.GetValue(botRate),
+    };
+}

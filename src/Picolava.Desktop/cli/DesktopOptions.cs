@@ -1,0 +1,28 @@
+using Picolava.Engine;
+
+namespace Picolava.Desktop;
+
+/// <summary>How the player (or a script, or CI) asked the program to run.</summary>
+internal sealed record DesktopOptions
+{
+    public static readonly ScreenSize DefaultSize = new(1280, 720);
+    public const float DefaultBotRate = 8f;
+    public const float DefaultFixedStep = 1f / 60f;
+
+    public string? DataDir { get; init; }
+    public string? Scene { get; init; }
+    public int? Seed { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public float? FixedDt { get; init; }
+    public ScreenSize Size { get; init; } = DefaultSize;
+    public string? InputFile { get; init; }
+    public string? ScreenshotFile { get; init; }
+    public bool Report { get; init; }
+    public bool NoVsync { get; init; }
+    public bool Bot { get; init; }
+    public float BotRate { get; init; } = DefaultBotRate;
+
+    /// <summary>The step each frame advances game time by, or null to use the measured frame time.</summary>
+    public float? Step => FixedDt ?? (Headless ? DefaultFixedStep : null);
+}

@@ -1,0 +1,51 @@
+using System.Diagnostics;
+using Picolava.Engine;
+using Picolava.Game;
+
+namespace Picolava.Desktop;
+
+/// <summary>
+/// What every loop does around a frame: the script's and the bot's input first, then the runtime's frame;
+/// and the timings the lead reports (start to first frame, mean frame time).
+/// </summary>
+internal sealed class FrameDriver(Runtime runtime, ScriptPlayer? script, Bot? bot, int? frameLimit)
+{
+    private readonly Stopwatch sinceFirstFrame = new();
+    private bool firstFrameLogged;
+
+    public Runtime Runtime => runtime;
+
+    /// <summary>Frames run so far.</summary>
+    public int Frames { get; private set; }
+
+    public bool ReachedLimit => frameLimit is { } n && Frames >= n;
+
+    /// <summary>Whether the frame about to run is the last one asked for.</summary>
+    public bool NextIsLast => frameLimit is { } n && Frames + 1 >= n;
+
+    public void Step(float dt)
+    {
+        if (!sinceFirstFrame.IsRunning) sinceFirstFrame.Start();
+        script?.BeforeFrame(Frames + 1);
+        bot?.BeforeFrame();
+        runtime.Frame(dt);
+        Frames++;
+    }
+
+    /// <summary>Call once the frame is on screen (or, headless, once it has run).</summary>
+    public void FrameShown()
+    {
+        if (firstFrameLogged) return;
+        firstFrameLogged = true;
+        var startedAt = Process.GetCurrentProcess().StartTime;
+        runtime.Log.Info(FormattableString.Invariant($"startup: first frame drawn {(DateTime.Now - startedAt).TotalMilliseconds:F0} ms after process start"));
+    }
+
+    /// <summary>Logs the mean wall time per frame, the figure a no-vsync run measures.</summary>
+    public void LogMeanFrameTime(string mode)
+    {
+        if (Frames == 0) return;
+        var mean = sinceFirstFrame.Elapsed.TotalMilliseconds / Frames;
+        runtime.Log.Info(FormattableString.Invariant($"frames: {Frames} frames ({mode}), mean frame time {mean:F3} ms"));
+    }
+}

@@ -1,0 +1,17 @@
+using System.Numerics;
+using Picolava.Engine;
+
+namespace Picolava.Desktop;
+
+/// <summary>One line of an input script: what to do, on which frame, and where it was written.</summary>
+internal abstract record ScriptAction(int Frame, int Line);
+
+/// <summary>A pointer press at a screen pixel measured like a screenshot (origin top-left).</summary>
+internal sealed record PressAction(int Frame, int Line, Vector2 TopLeftPixel) : ScriptAction(Frame, Line);
+
+/// <summary>A press at the on-screen centre of the active object with that name.</summary>
+internal sealed record TapAction(int Frame, int Line, string ObjectName) : ScriptAction(Frame, Line);
+
+internal sealed record KeyAction(int Frame, int Line, Key Key) : ScriptAction(Frame, Line);
+
+internal sealed record TextAction(int Frame, int Line, string Text) : ScriptAction(Frame, Line);

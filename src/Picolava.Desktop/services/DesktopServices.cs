@@ -1,0 +1,38 @@
+using Picolava.Engine;
+
+namespace Picolava.Desktop;
+
+/// <summary>The real services for one run: the save and the log in the data directory, the clock, the dice.</summary>
+internal sealed class DesktopServices : IDisposable
+{
+    private readonly DebugLog log;
+    private readonly SqliteKeyValueStore store;
+
+    public DesktopServices(string dataDir, int? seed)
+    {
+        DataDir = dataDir;
+        log = new DebugLog(dataDir);
+        store = SqliteKeyValueStore.Open(dataDir, log);
+        Services = new Services
+        {
+            Store = store,
+            Log = log,
+            Clock = new SystemClock(),
+            Random = seed is { } s ? new SeededRandom(s) : new SeededRandom(),
+            Platform = new DesktopPlatform(log),
+            Advertising = new NoAdvertising(),
+            Http = null,
+        };
+    }
+
+    public string DataDir { get; }
+    public Services Services { get; }
+    public ILog Log => log;
+
+    public void Dispose()
+    {
+        store.Flush();
+        store.Dispose();
+        log.Dispose();
+    }
+}

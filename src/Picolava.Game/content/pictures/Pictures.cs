@@ -1,0 +1,49 @@
+using Picolava.Engine;
+
+namespace Picolava.Game.Content;
+
+/// <summary>
+/// Every picture in the game, drawn as pixel maps. Each one is built the first time it is asked for
+/// and kept. The maps are split by theme over the other files of this partial class.
+/// </summary>
+public static partial class Pictures
+{
+    /// <summary>Pixels per world unit for blocks, mobs and items: a 16-pixel picture fills one cell.</summary>
+    public const float CellPixels = 16f;
+
+    /// <summary>The dark line drawn round almost everything, shared so pictures sit together.</summary>
+    private const string Ink = "k=#1c1820 ";
+
+    /// <summary>Every picture, each once, grouped by theme.</summary>
+    public static IReadOnlyList<Sprite> All => field ??=
+    [
+        .. Mobs,
+        .. Stones,
+        .. Dirts,
+        .. Woods,
+        Cake,
+        .. Materials,
+        Emerald,
+        .. Tools,
+        ToolFrameSelected,
+        ToolFrameUnselected,
+        ChestClosed,
+        ChestOpen,
+        Tnt,
+        CraftingTable,
+        MinerIcon,
+        PauseTab,
+        LavaShield,
+        SoftDot,
+        StarSpark,
+        Miner,
+        TunnelWall,
+        TunnelFloor,
+        Lava,
+        Logo,
+        .. ExplosionPuff,
+    ];
+
+    private static Sprite Cell(string id, string palette, params string[] rows) =>
+        PixelArt.Make(id, palette, CellPixels, rows);
+}

@@ -1,0 +1,183 @@
+namespace Picolava.Game.Content;
+
+/// <summary>
+/// Instruments that play <see cref="Song"/> into four loop layers. Notes that ring past the loop
+/// end are wrapped round to its start, exactly as they would sound on the next pass, so the loops
+/// have no seam.
+/// </summary>
+internal static class Music
+{
+    // Layer peaks add up to under 1: whatever mix of layers the game plays, at full volume, cannot clip.
+    public const float MelodyPeak = 0.34f;
+    public const float BassPeak = 0.30f;
+    public const float BeatPeak = 0.24f;
+    public const float PadPeak = 0.10f;
+
+    public static float[] Melody()
+    {
+        var layer = new float[Song.Length];
+        var notes = NoteList.Parse(Song.Melody, 0.5);
+        RequireFullSong(NoteList.LengthInBeats(Song.Melody, 0.5), "melody");
+        foreach (var note in notes) Lead(layer, note);
+        Echo(layer, Song.At(0.75), 0.28f); // a dotted-eighth echo gives the lead some space
+        Mix.Normalize(layer, MelodyPeak);
+        return layer;
+    }
+
+    public static float[] Bass()
+    {
+        var layer = new float[Song.Length];
+        for (int bar = 0; bar < Song.Bars; bar++)
+        {
+            int root = Note.Midi(Song.Chords[bar].Root);
+            for (int eighth = 0; eighth < Song.BassSteps.Length; eighth++)
+            {
+                int midi = root + Song.BassSteps[eighth];
+                if (bar == Song.Bars - 1)
+                    foreach (var (at, name) in Song.BassTurnaround)
+                        if (at == eighth) midi = Note.Midi(name);
+                double beat = bar * Song.BeatsPerBar + eighth * 0.5;
+                BassNote(layer, new ScoreNote(beat, 0.5, Note.Hz(midi)));
+            }
+        }
+        Mix.Normalize(layer, BassPeak);
+        return layer;
+    }
+
+    public static float[] Pad()
+    {
+        var layer = new float[Song.Length];
+        for (int bar = 0; bar < Song.Bars; bar++)
+            foreach (string tone in Song.Chords[bar].Pad)
+                PadNote(layer, new ScoreNote(bar * Song.BeatsPerBar, Song.BeatsPerBar, Note.Hz(tone)));
+        Mix.Normalize(layer, PadPeak);
+        return layer;
+    }
+
+    public static float[] Beat()
+    {
+        var layer = new float[Song.Length];
+        float[] kick = Kick(), snare = Snare(), hat = Hat();
+        for (int bar = 0; bar < Song.Bars; bar++)
+        {
+            Hits(layer, bar, Song.Kick[bar], kick);
+            Hits(layer, bar, Song.Snare[bar], snare);
+            Hits(layer, bar, Song.Hat[bar], hat);
+        }
+        // Squeeze the kick peaks a little so the whole kit sits louder at the same peak.
+        Mix.Normalize(layer, 1.4f);
+        SoftLimiter.Apply(layer);
+        Mix.Normalize(layer, BeatPeak);
+        return layer;
+    }
+
+    private static void RequireFullSong(double beats, string part)
+    {
+        if (Math.Abs(beats - Song.Beats) > 1e-9)
+            throw new InvalidOperationException($"the {part} lasts {beats} beats but the song has {Song.Beats}");
+    }
+
+    /// <summary>Plays a rendered sound at a beat, wrapping its tail over the loop point.</summary>
+    private static void Place(float[] layer, double beat, float[] sound, float gain = 1f) =>
+        Mix.Add(layer, sound, Song.At(beat), gain, wrap: true);
+
+    private static void Lead(float[] layer, ScoreNote note)
+    {
+        var shape = new Adsr(0.008, 0.12, 0.65, 0.06);
+        double gate = note.Beats * Song.SecondsPerBeat * 0.85;
+        var sound = new float[Synth.Samples(shape.Length(gate))];
+        var pulse = new Phasor();
+        var body = new Phasor();
+        var low = new LowPass(4200);
+        for (int j = 0; j < sound.Length; j++)
+        {
+            double t = Synth.Time(j);
+            // Vibrato joins in only on held notes, as a player would.
+            double vibrato = t > 0.15 ? 1.0 + 0.005 * Math.Sin(2 * Math.PI * 5.5 * (t - 0.15)) : 1.0;
+            double hz = note.Hz * vibrato;
+            double p = pulse.Next(hz);
+            double wave = 0.7 * Oscillator.Square(p, 0.25, pulse.Step) + 0.3 * Oscillator.Triangle(body.Next(hz * 0.5));
+            sound[j] = (float)(shape.Level(t, gate) * low.Process(wave));
+        }
+        Place(layer, note.Beat, sound);
+    }
+
+    private static void BassNote(float[] layer, ScoreNote note)
+    {
+        var shape = new Adsr(0.004, 0.08, 0.6, 0.04);
+        double gate = note.Beats * Song.SecondsPerBeat * 0.8;
+        var sound = new float[Synth.Samples(shape.Length(gate))];
+        var phasor = new Phasor();
+        var low = new LowPass(1000);
+        for (int j = 0; j < sound.Length; j++)
+        {
+            double p = phasor.Next(note.Hz);
+            double wave = 0.7 * Oscillator.Triangle(p) + 0.3 * Oscillator.Square(p, 0.5, phasor.Step);
+            sound[j] = (float)(shape.Level(Synth.Time(j), gate) * low.Process(wave));
+        }
+        Place(layer, note.Beat, sound);
+    }
+
+    private static void PadNote(float[] layer, ScoreNote note)
+    {
+        var shape = new Adsr(0.25, 0.6, 0.7, 0.5);
+        double gate = note.Beats * Song.SecondsPerBeat;
+        var sound = new float[Synth.Samples(shape.Length(gate))];
+        // Two voices a few cents apart beat slowly against each other, a soft chorus.
+        var a = new Phasor();
+        var b = new Phasor(0.37);
+        var low = new LowPass(1800);
+        double detune = Math.Pow(2, 6 / 1200.0);
+        for (int j = 0; j < sound.Length; j++)
+        {
+            double pa = a.Next(note.Hz);
+            double wave = 0.4 * Oscillator.Sine(pa) + 0.4 * Oscillator.Sine(b.Next(note.Hz * detune))
+                + 0.2 * Oscillator.Triangle(pa);
+            sound[j] = (float)(shape.Level(Synth.Time(j), gate) * low.Process(wave));
+        }
+        Place(layer, note.Beat, sound);
+    }
+
+    private static void Hits(float[] layer, int bar, string pattern, float[] sound)
+    {
+        for (int step = 0; step < pattern.Length; step++)
+        {
+            float gain = pattern[step] switch { 'X' => 1f, 'x' => 0.5f, _ => 0f };
+            if (gain > 0) Place(layer, bar * Song.BeatsPerBar + step * 0.25, sound, gain);
+        }
+    }
+
+    private static float[] Kick()
+    {
+        var sound = new float[Synth.Samples(0.3)];
+        Strikes.Thump(sound, 0, new PitchSweep(160, 48, 0.12), 1.0, 0.10, 0.001);
+        Strikes.Burst(sound, new Noise(901), 0, 200, 3000, 0.25, 0.002);
+        Mix.FadeOut(sound, 0.02);
+        return sound;
+    }
+
+    private static float[] Snare()
+    {
+        var sound = new float[Synth.Samples(0.2)];
+        Strikes.Burst(sound, new Noise(902), 0, 900, 6000, 1.2, 0.045);
+        Strikes.Thump(sound, 0, new PitchSweep(210, 170, 0.03), 0.35, 0.03, 0.001);
+        Mix.FadeOut(sound, 0.02);
+        return sound;
+    }
+
+    private static float[] Hat()
+    {
+        var sound = new float[Synth.Samples(0.07)];
+        Strikes.Burst(sound, new Noise(903), 0, 4000, 8000, 2.5, 0.012);
+        Mix.FadeOut(sound, 0.01);
+        return sound;
+    }
+
+    /// <summary>One echo tap, read circularly so the echo of the last notes lands on the first bar.</summary>
+    private static void Echo(float[] layer, int delay, float gain)
+    {
+        var dry = (float[])layer.Clone();
+        int n = layer.Length;
+        for (int i = 0; i < n; i++) layer[i] += gain * dry[(i - delay + n) % n];
+    }
+}

@@ -1,0 +1,207 @@
+using System.Numerics;
+using Picolava.Engine;
+
+namespace Picolava.Game;
+
+/// <summary>
+/// The run: turns taps on the block into damage and sound, breaks blocks, counts them, carries out TNT
+/// detonations, and shows drops and hit particles from two growing pools.
+/// </summary>
+public sealed class GameController : Component
+{
+    public Animator animExplosion = null!;
+    public Image[] toolImages = Array.Empty<Image>();
+    public Color[] toolColors = Array.Empty<Color>();
+
+    public GameObject padreEstrellitasGolpe = null!;
+    public Prefab prefabEstrellitaGolpe = null!;
+    public Material[] materialesParticulas = Array.Empty<Material>();
+    public Sprite[] dropSprites = Array.Empty<Sprite>();
+    public Prefab prefabDrop = null!;
+    public GameObject padreDrops = null!;
+
+    public int actualBlockId;
+    public int particleMaterialNum;
+    public int brokenBlocks;
+
+    public List<ParticleSystem> listaEstrellitasGolpe = null!;
+    public List<SpriteRenderer> listaDrops = null!;
+
+    private UIController uiController = null!;
+    private BlockGenerator blockGenerator = null!;
+    private Action newBlockAfterExplosion = null!;
+
+    private static DatosGuardados Record => DatosGuardados.INSTANCE!;
+
+    protected override void OnStart()
+    {
+        uiController = GameObject.Require<UIController>();
+        blockGenerator = GameObject.Require<BlockGenerator>();
+        listaEstrellitasGolpe = new List<ParticleSystem>();
+        listaDrops = new List<SpriteRenderer>();
+        newBlockAfterExplosion = NewBlockAfterExplosion;
+        LoadTools();
+    }
+
+    private void LoadTools()
+    {
+        for (var t = 0; t < 4; t++)
+            toolImages[t].Color = toolColors[Herramientas.Nivel(Record, t)];
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Runtime.Input.PointerWentDown && !uiController.menuPauseDesplegado && !uiController.menuCofreAbierto
+            && !uiController.isInGameOver)
+            TocarPantalla();
+    }
+
+    private void TocarPantalla()
+    {
+        var camera = Runtime.MainCamera;
+        if (camera == null) return;
+        var ray = camera.ScreenPointToRay(Runtime.Input.PointerPosition);
+        if (!Runtime.Physics.Raycast(ray, out var hit)) return;
+        if (!BlockKinds.IsBlockTag(hit.Tag)) return;
+        uiController.MiniPicando();
+        QuitarVidaABloque();
+        PonerEstrellaGolpe(hit.Point);
+    }
+
+    private void QuitarVidaABloque()
+    {
+        var tool = uiController.idSelectedTool;
+        var level = Herramientas.Nivel(Record, tool);
+        int slot;
+        if (actualBlockId == tool || actualBlockId == BlockKinds.Cake)
+        {
+            blockGenerator.vidaBloque += ((float)level + 2.0f) / -1.7f * (float)uiController.bonusInicial;
+            slot = blockGenerator.vidaBloque > 0f ? 2 * tool : 2 * tool + 1;
+        }
+        else
+        {
+            blockGenerator.vidaBloque += uiController.bonusInicial * -0.1f;
+            slot = 9;
+        }
+        uiController.SFX[slot].Play();
+
+        if (blockGenerator.dropBloque == "Enderman")
+        {
+            var k = Runtime.Random.Int(-2, 2);
+            blockGenerator.bloqueEnJuego.Transform.Position = new Vector3(2 * k, 1.25f, 0);
+        }
+
+        if (blockGenerator.vidaBloque > 0f) return;
+        if (actualBlockId == tool) SoltarDropBloque(false);
+        brokenBlocks += 1;
+        uiController.UpdateBlockCountText();
+        blockGenerator.GenerarNuevoBloque();
+        uiController.AdvanceBlock(1);
+    }
+
+    /// <summary>Blows up the block in play; the caller has already taken the TNT.</summary>
+    public void DetonarTNT()
+    {
+        uiController.SFX[8].Play();
+        animExplosion.Play("Explosion");
+        CallAfter(nameof(NewBlockAfterExplosion), 0.15f, newBlockAfterExplosion);
+    }
+
+    private void NewBlockAfterExplosion()
+    {
+        var t = Record.token4Desbloqueado;
+        SoltarDropBloque(true);
+        brokenBlocks += 2 + 2 * t;
+        uiController.UpdateBlockCountText();
+        blockGenerator.GenerarNuevoBloque();
+        uiController.AdvanceBlock(2 + 2 * t);
+    }
+
+    private void SoltarDropBloque(bool usingTNT)
+    {
+        if (DropTable.Find(blockGenerator.dropBloque) is not { } row) return;
+        if (usingTNT || Herramientas.Nivel(Record, row.Tool) >= row.MinLevel) DroppearItem(row.DropItemId);
+    }
+
+    private void DroppearItem(int numItem)
+    {
+        SpriteRenderer? renderer = null;
+        foreach (var r in listaDrops)
+        {
+            if (!r.GameObject.Parent!.ActiveSelf)
+            {
+                renderer = r;
+                break;
+            }
+        }
+        renderer ??= AddNewDropPool();
+        var root = renderer.GameObject.Parent!;
+        var s = Runtime.Random.Int(0, 1) == 0 ? -1f : 1f;
+        root.Transform.LocalScale = new Vector3(s, 1, 1);
+        root.SetActive(true);
+        renderer.Sprite = dropSprites[numItem];
+        StartRoutine(nameof(SumarDrop), SumarDrop(numItem));
+    }
+
+    private SpriteRenderer AddNewDropPool()
+    {
+        var copy = Runtime.Instantiate(prefabDrop, Vector3.Zero, Quaternion.Identity);
+        var renderer = copy.Children[0].Require<SpriteRenderer>();
+        listaDrops.Add(renderer);
+        copy.SetParent(padreDrops, keepWorldPlacement: true);
+        return renderer;
+    }
+
+    private IEnumerator<Wait> SumarDrop(int numItem)
+    {
+        yield return Wait.ForSeconds(1.3f);
+        uiController.HincharCofre();
+        var record = Record;
+        var count = Inventario.Get(record, numItem);
+        if (count <= 98) Inventario.Set(record, numItem, count + 1);
+        Runtime.Store.SetInt(Inventario.Keys[numItem], Inventario.Get(record, numItem));
+        if (numItem == Inventario.Polvora) uiController.UpdateTNTButton();
+        uiController.ActualizarMaterialesCofre();
+        yield return Wait.Frame;
+    }
+
+    private void PonerEstrellaGolpe(Vector3 point)
+    {
+        if (listaEstrellitasGolpe.Count == 0)
+        {
+            AddNewParticlePool(point);
+            return;
+        }
+        for (var i = 0; i < listaEstrellitasGolpe.Count; i++)
+        {
+            var p = listaEstrellitasGolpe[i];
+            if (!p.IsPlaying)
+            {
+                SetHitParticles(p, point);
+                return;
+            }
+            if (i == listaEstrellitasGolpe.Count - 1)
+            {
+                AddNewParticlePool(point);
+                return;
+            }
+        }
+    }
+
+    private void AddNewParticlePool(Vector3 point)
+    {
+        var copy = Runtime.Instantiate(prefabEstrellitaGolpe, Vector3.Zero, Quaternion.Identity).Require<ParticleSystem>();
+        listaEstrellitasGolpe.Add(copy);
+        copy.GameObject.SetParent(padreEstrellitasGolpe, keepWorldPlacement: true);
+        SetHitParticles(copy, point);
+    }
+
+    private void SetHitParticles(ParticleSystem particle, Vector3 point)
+    {
+        particle.Renderer.Material = actualBlockId == uiController.idSelectedTool || actualBlockId == BlockKinds.Cake
+            ? materialesParticulas[particleMaterialNum]
+            : materialesParticulas[^1];
+        particle.Transform.Position = point;
+        particle.Play();
+    }
+}

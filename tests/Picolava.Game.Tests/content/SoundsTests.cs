@@ -1,0 +1,129 @@
+using Picolava.Engine;
+using Picolava.Game.Content;
+
+namespace Picolava.Game.Tests.Content;
+
+public class SoundsTests
+{
+    private static readonly string[] Loops = ["fire", "music_melody", "music_bass", "music_pad", "music_beat"];
+
+    public static TheoryData<string> ClipIds()
+    {
+        var ids = new TheoryData<string>();
+        foreach (var clip in Sounds.All) ids.Add(clip.Id);
+        return ids;
+    }
+
+    public static TheoryData<string> LoopIds() => new(Loops);
+
+    private static AudioClip Clip(string id) => Sounds.All.Single(c => c.Id == id);
+
+    [Theory]
+    [MemberData(nameof(ClipIds))]
+    public void Every_clip_is_audible_finite_and_unclipped(string id)
+    {
+        var clip = Clip(id);
+
+        Assert.Equal(Synth.SampleRate, clip.SampleRate);
+        Assert.NotEmpty(clip.Samples);
+        Assert.DoesNotContain(clip.Samples, s => !float.IsFinite(s));
+        float peak = Mix.Peak(clip.Samples);
+        Assert.True(peak > 0.05f && peak <= 1f, $"{id} peaks at {peak}");
+    }
+
+    [Fact]
+    public void Clips_are_built_once_and_listed_under_unique_ids()
+    {
+        Assert.Same(Sounds.Coin, Sounds.Coin);
+        Assert.Contains(Sounds.Fire, Sounds.All);
+        Assert.Equal(Sounds.All.Count, Sounds.All.Select(c => c.Id).Distinct().Count());
+    }
+
+    [Fact]
+    public void Effects_are_short_and_the_explosion_and_fire_run_longer()
+    {
+        foreach (var clip in Sounds.All.Where(c => !Loops.Contains(c.Id) && c.Id != "tnt_explosion"))
+            Assert.True(clip.Length < 0.4f, $"{clip.Id} lasts {clip.Length} s");
+
+        Assert.InRange(Sounds.TntExplosion.Length, 0.7f, 0.9f);
+        Assert.Equal(2f, Sounds.Fire.Length, 0.001f);
+    }
+
+    [Fact]
+    public void Music_layers_share_one_length_and_together_cannot_clip()
+    {
+        AudioClip[] layers = [Sounds.MusicMelody, Sounds.MusicBass, Sounds.MusicPad, Sounds.MusicBeat];
+
+        Assert.All(layers, layer => Assert.Equal(layers[0].Samples.Length, layer.Samples.Length));
+        // Bounding the sum of peaks covers every mix of layers at any volumes up to full.
+        Assert.True(layers.Sum(l => Mix.Peak(l.Samples)) <= 1f);
+    }
+
+    [Theory]
+    [MemberData(nameof(LoopIds))]
+    public void Loops_join_without_a_click(string id)
+    {
+        float[] s = Clip(id).Samples;
+
+        // The step across the loop point must look like the steps just around it: a cut-off
+        // note or unmatched ends stand out against them as a click.
+        const int around = 64;
+        float nearby = 0;
+        for (int i = 0; i < around; i++)
+        {
+            nearby = Math.Max(nearby, Math.Abs(s[i + 1] - s[i]));
+            nearby = Math.Max(nearby, Math.Abs(s[^(i + 1)] - s[^(i + 2)]));
+        }
+        float seam = Math.Abs(s[0] - s[^1]);
+        Assert.True(seam <= 1.5f * nearby + 1e-4f, $"{id} jumps {seam} at the loop point; nearby steps reach {nearby}");
+    }
+
+    [Fact]
+    public void Crossfaded_loop_of_a_tone_that_does_not_fit_it_stays_smooth_everywhere()
+    {
+        // 0.37 s of a 55 Hz tone ends mid-cycle; folded back, no step may exceed the tone's own.
+        int length = Synth.Samples(0.37), fade = Synth.Samples(0.05);
+        var rendered = new float[length + fade];
+        for (int i = 0; i < rendered.Length; i++) rendered[i] = (float)Oscillator.Sine(55.0 * Synth.Time(i));
+        float natural = (float)(2 * Math.PI * 55.0 / Synth.SampleRate);
+
+        float[] loop = Loop.Crossfade(rendered, length);
+
+        Assert.Equal(length, loop.Length);
+        for (int i = 0; i < length; i++)
+            Assert.True(Math.Abs(loop[(i + 1) % length] - loop[i]) <= 1.5f * natural, $"step at sample {i}");
+    }
+
+    [Theory]
+    [InlineData("A4", 440.0)]
+    [InlineData("C4", 261.626)]
+    [InlineData("F#3", 184.997)]
+    [InlineData("Bb2", 116.541)]
+    [InlineData("A#2", 116.541)]
+    [InlineData("C-1", 8.176)]
+    public void Note_names_give_their_pitch(string name, double hz) =>
+        Assert.Equal(hz, Note.Hz(name), 0.001);
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("H4")]
+    [InlineData("c4")]
+    [InlineData("C#")]
+    [InlineData("Db4x")]
+    public void Malformed_note_names_are_rejected(string name) =>
+        Assert.Throws<FormatException>(() => Note.Hz(name));
+
+    [Fact]
+    public void Noise_repeats_for_a_seed_and_differs_between_seeds()
+    {
+        var a = new Noise(7);
+        var b = new Noise(7);
+        var c = new Noise(8);
+        var first = Enumerable.Range(0, 1000).Select(_ => a.Next()).ToArray();
+
+        Assert.Equal(first, Enumerable.Range(0, 1000).Select(_ => b.Next()));
+        Assert.NotEqual(first, Enumerable.Range(0, 1000).Select(_ => c.Next()));
+        Assert.All(first, x => Assert.InRange(x, -1f, 1f));
+        Assert.InRange(first.Average(), -0.1, 0.1);
+    }
+}
