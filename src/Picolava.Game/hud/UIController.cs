@@ -1,12 +1,14 @@
+using System.Numerics;
 using Picolava.Engine;
 
 namespace Picolava.Game;
 
 /// <summary>
 /// The run's HUD: the input-gating flags, the selected tool, the booster multiplier, the block counter and
-/// the sound effects; it also runs the lava race, the TNT button, the chest and pause menus and the end of the run.
+/// the sound effects; it also runs the lava race, the TNT button, the chest and pause menus and the end of the
+/// run (each in its own file).
 /// </summary>
-public sealed class UIController : Component
+public sealed partial class UIController : Component
 {
     private GameController gameController = null!;
     public bool desplazandoMenuPause;
@@ -16,18 +18,68 @@ public sealed class UIController : Component
     public Image[] toolButtons = Array.Empty<Image>();
     public Sprite selectedBox = null!;
     public Sprite unselectedBox = null!;
+    public UiRect miniTunel = null!;
+    public UiRect miniLava = null!;
+    public UiRect miniSteve = null!;
+    public float lavaSpeed = 25f;
+    public AnimationCurve lavaSpeedCurve = AnimationCurve.Constant(0f);
+    private float spacePerBlock = 50f;
+    private bool hasBeenInmuneAlready;
+    public Text lavaInmune = null!;
+    private float tiempoLavaInmune = 11f;
     public Animator animSteve = null!;
+    public UiRect sombraRecienPicado = null!;
+    private Image imgSombraRecienPicado = null!;
     public Text blockCountText = null!;
+    public Text timerText = null!;
+    public UiRect botoncitoCofre = null!;
+    public GameObject menuCofre = null!;
+    public Image botonCofre = null!;
+    public Sprite spriteCofreAbierto = null!;
+    public Sprite spriteCofreCerrado = null!;
+    public Text[] contadoresCofre = Array.Empty<Text>();
+    public UiRect flechitaMenuPause = null!;
+    public UiRect menuPause = null!;
+    public AnimationCurve animMenuPause = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+    public Image efectoLava = null!;
+    public Button botonTNT = null!;
+    public Image imagenBotonTNT = null!;
+    private bool reloadingCraftTNT;
+    public Image imagenReloadCraftTNT = null!;
+    public Text contadorBotonTNT = null!;
+    public Sprite spriteTNT = null!;
+    public Sprite spriteCraftingTable = null!;
+    public GameObject iconoPolvoraSobreTNT = null!;
+    private Vector2 posMenuPauseOculto;
+    public GameObject finalPercentBonus = null!;
+    public Text contBonusInicial = null!;
     public int bonusInicial = 1;
+    public AudioController audioController = null!;
+    public AudioSource fuego = null!;
     public AudioSource[] SFX = Array.Empty<AudioSource>();
+    private float newTimeToReuseTNT;
     public bool isInGameOver;
+    public GameObject gameOverPanel = null!;
+    public Text gameOverRecord = null!;
+    public Text gameOverLastScore = null!;
+    public GameObject newRecordPopUp = null!;
+    public Text esmeraldasFinalesText = null!;
+
+    private static DatosGuardados Record => DatosGuardados.INSTANCE!;
 
     protected override void OnStart()
     {
         gameController = GameObject.Require<GameController>();
+        imgSombraRecienPicado = sombraRecienPicado.GameObject.Require<Image>();
+        posMenuPauseOculto = menuPause.ScreenPosition;
         UpdateTNTButton();
         ActualizarMaterialesCofre();
         BoosterInicial();
+        audioController = (Runtime.Find("DataManager") ?? throw new InvalidOperationException("the game scene has no DataManager"))
+            .Require<AudioController>();
+        audioController.TurnMelody(true);
+        audioController.TurnBass(true);
+        audioController.TurnBeat(false);
         var sfx = Runtime.Find("SFX") ?? throw new InvalidOperationException("the game scene has no object named SFX");
         SFX = sfx.GetInSelfAndAncestors<AudioSource>().ToArray();
     }
@@ -48,24 +100,4 @@ public sealed class UIController : Component
     }
 
     public void UpdateBlockCountText() => blockCountText.Value = NumberText.Plain.Of(gameController.brokenBlocks);
-
-    // The lava race.
-    private void ActualizarMiniMinero() { }
-
-    private void UpdateLavaSpeed() { }
-
-    public void AdvanceBlock(int numberOfBlocks) { }
-
-    public void MiniPicando() => animSteve.Play("StevePicando");
-
-    // The TNT button.
-    public void UpdateTNTButton() { }
-
-    // The chest menu.
-    public void ActualizarMaterialesCofre() { }
-
-    public void HincharCofre() { }
-
-    // The starting booster.
-    private void BoosterInicial() { }
 }

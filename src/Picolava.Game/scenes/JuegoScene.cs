@@ -31,13 +31,20 @@ public sealed class JuegoScene : SceneBuilder
         var dropParent = scene.Create("Drops");
         BuildSfx(scene);
 
+        var fuego = scene.Create("Fuego").Add(new AudioSource { Clip = Sounds.Fire, Loop = true, PlayOnStart = true, Volume = 0f });
+
         var canvas = SceneParts.Canvas(scene, "HUD");
+        var glow = scene.Create("EfectoLava", canvas);
+        glow.Add(new UiRect().Stretch());
+        var efectoLava = glow.Add(new Image { Sprite = Tiling.EdgeGlow("hud.lavaglow", Color.Hex("#ff5a1a"), 64, 36), Color = Color.Clear });
         var (toolFrames, toolIcons) = BuildToolBar(scene, canvas);
-        var blockCount = Label(scene, canvas, "BlockCount", new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(400, 120), "0", 96);
-        var chestButton = scene.Create("ChestButton", canvas);
-        var chestRect = chestButton.Add(new UiRect().Place(new Vector2(1f, 1f), new Vector2(-90, -90), new Vector2(70, 70)));
-        chestButton.Add(new Image { Sprite = Pictures.ChestClosed });
-        var miniSteve = BuildMiniMap(scene, canvas);
+        var blockCount = Label(scene, canvas, "BlockCount", new Vector2(0.5f, 1f), new Vector2(0, -170), new Vector2(400, 120), "0", 96);
+        var mini = BuildMiniMap(scene, canvas);
+        var protection = BuildProtectionPanel(scene, canvas);
+        var tnt = BuildTntButton(scene, canvas);
+        var chest = BuildChest(scene, canvas);
+        var pause = BuildPauseMenu(scene, canvas);
+        var over = BuildGameOverPanel(scene, canvas);
 
         var controller = scene.Create("GameController");
         controller.Add(new GameController
@@ -49,7 +56,7 @@ public sealed class JuegoScene : SceneBuilder
             prefabEstrellitaGolpe = HitParticlesPrefab(),
             materialesParticulas = ParticleMaterials(),
             dropSprites = Pictures.Materials,
-            prefabDrop = DropPrefab(chestRect),
+            prefabDrop = DropPrefab(chest.Rect),
             padreDrops = dropParent,
         });
         controller.Add(new BlockGenerator
@@ -69,10 +76,47 @@ public sealed class JuegoScene : SceneBuilder
             toolButtons = toolFrames,
             selectedBox = Pictures.ToolFrameSelected,
             unselectedBox = Pictures.ToolFrameUnselected,
-            animSteve = miniSteve,
+            miniTunel = mini.Tunnel,
+            miniLava = mini.Lava,
+            miniSteve = mini.Steve,
+            lavaSpeedCurve = new AnimationCurve(new Keyframe(0f, 0f, 0f, 0.6f), new Keyframe(1f, 1f, 1.4f, 0f)),
+            lavaInmune = protection,
+            animSteve = mini.Dig,
+            sombraRecienPicado = mini.Dug,
             blockCountText = blockCount,
+            timerText = mini.Timer,
+            botoncitoCofre = chest.Rect,
+            menuCofre = chest.Menu,
+            botonCofre = chest.Picture,
+            spriteCofreAbierto = Pictures.ChestOpen,
+            spriteCofreCerrado = Pictures.ChestClosed,
+            contadoresCofre = chest.Counters,
+            flechitaMenuPause = pause.Arrow,
+            menuPause = pause.Menu,
+            // Eases out past the shown place and settles back on it.
+            animMenuPause = new AnimationCurve(new Keyframe(0f, 0f, 0f, 2.6f), new Keyframe(0.7f, 1.07f, 0f, 0f), new Keyframe(1f, 1f, 0f, 0f)),
+            efectoLava = efectoLava,
+            botonTNT = tnt.Button,
+            imagenBotonTNT = tnt.Picture,
+            imagenReloadCraftTNT = tnt.Reload,
+            contadorBotonTNT = tnt.Counter,
+            spriteTNT = Pictures.Tnt,
+            spriteCraftingTable = Pictures.CraftingTable,
+            iconoPolvoraSobreTNT = tnt.GunpowderIcon,
+            finalPercentBonus = over.Offer,
+            fuego = fuego,
+            gameOverPanel = over.Panel,
+            gameOverRecord = over.Record,
+            gameOverLastScore = over.Score,
+            newRecordPopUp = over.Badge,
+            esmeraldasFinalesText = over.Emeralds,
         });
-        controller.Add(new RunKeys { ui = ui });
+        tnt.Button.OnClick(ui.UseTNT);
+        chest.Button.OnClick(ui.AbrirMenuCofre);
+        pause.Tab.OnClick(ui.DesplazarMenuPause);
+        pause.Resume.OnClick(ui.DesplazarMenuPause);
+        over.Again.OnClick(ui.NuevaPartida);
+        controller.Add(new RunKeys { ui = ui, tntButton = tnt.Button, chestButton = chest.Button, pauseTab = pause.Tab });
         for (var t = 0; t < toolFrames.Length; t++)
             toolFrames[t].GameObject.Require<Button>().OnClick(ui.SelectTool, t);
     }
@@ -140,17 +184,162 @@ public sealed class JuegoScene : SceneBuilder
         return (frames, icons);
     }
 
-    private static Animator BuildMiniMap(Scene scene, GameObject canvas)
+    private readonly record struct MiniMap(UiRect Tunnel, UiRect Lava, UiRect Steve, UiRect Dug, Animator Dig, Text Timer);
+
+    // The race on one strip: the lava's right edge creeps towards the miner icon; 25 units a second at first.
+    // The tunnel strip is the measure of the race (its left edge offset); the picture behind it stays put.
+    private static MiniMap BuildMiniMap(Scene scene, GameObject canvas)
     {
-        var tunnel = scene.Create("MiniTunel", canvas);
-        tunnel.Add(new UiRect().Place(new Vector2(0f, 1f), new Vector2(330, -60), new Vector2(560, 36)));
-        tunnel.Add(new Image { Color = Color.Hex("#3b2a1e") });
-        var steve = scene.Create("MiniSteve", canvas);
-        steve.Add(new UiRect().Place(new Vector2(0f, 1f), new Vector2(560, -60), new Vector2(48, 48)));
+        const float minerX = 1000f;
+        const float startL = -755f; // 375 units from the lava: 15 s at the starting speed
+        var panel = scene.Create("MiniMapa", canvas);
+        panel.Add(new UiRect().Place(new Vector2(0f, 1f), new Vector2(200, -60), new Vector2(1100, 56), new Vector2(0f, 0.5f)));
+        panel.Add(new Image { Sprite = Tiling.Repeat(Pictures.TunnelWall, 20, 1), Color = new Color(0.75f, 0.75f, 0.75f) });
+
+        var tunnel = scene.Create("MiniTunel", panel);
+        var tunnelRect = tunnel.Add(new UiRect { AnchorMin = new(0f, 0f), AnchorMax = new(0f, 1f), Pivot = new(0f, 0.5f) });
+        tunnelRect.OffsetMin = new Vector2(startL, 0);
+        tunnelRect.OffsetMax = new Vector2(startL + 1100f, 0);
+
+        var lava = scene.Create("MiniLava", panel);
+        var lavaRect = lava.Add(new UiRect { AnchorMin = new(0f, 0f), AnchorMax = new(0f, 1f), Pivot = new(1f, 0.5f) });
+        lavaRect.OffsetMin = new Vector2(minerX - 375f - 900f, 4);
+        lavaRect.OffsetMax = new Vector2(minerX - 375f, -4);
+        lava.Add(new Image { Sprite = Tiling.Repeat(Pictures.Lava, 36, 1) });
+
+        var dug = scene.Create("RecienPicado", panel);
+        var dugRect = dug.Add(new UiRect().Place(new Vector2(0f, 0.5f), new Vector2(minerX - 20f, 0), new Vector2(0, 40), new Vector2(1f, 0.5f)));
+        dug.Add(new Image { Color = Color.Clear });
+
+        var steve = scene.Create("MiniSteve", panel);
+        var steveRect = steve.Add(new UiRect().Place(new Vector2(0f, 0.5f), new Vector2(minerX, 0), new Vector2(56, 56)));
         steve.Add(new Image { Sprite = Pictures.MinerIcon });
         var dig = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.08f, 25f), new Keyframe(0.2f, 0f));
-        return steve.Add(new Animator()).AddState(
+        var animator = steve.Add(new Animator()).AddState(
             new AnimationClip("StevePicando", 0.2f, false, new AnimationTrack(steve, AnimatedProperty.Angle, dig)));
+
+        var timer = Label(scene, panel, "Contador", new Vector2(1f, 0.5f), new Vector2(90, 0), new Vector2(160, 70), "15s", 56);
+        return new MiniMap(tunnelRect, lavaRect, steveRect, dugRect, animator, timer);
+    }
+
+    private static Text BuildProtectionPanel(Scene scene, GameObject canvas)
+    {
+        var panel = scene.Create("ProteccionLava", canvas);
+        panel.Add(new UiRect().Place(new Vector2(0.5f, 1f), new Vector2(0, -280), new Vector2(300, 110)));
+        panel.Add(new Image { Color = new Color(0.1f, 0.1f, 0.15f, 0.7f) });
+        var icon = scene.Create("Escudo", panel);
+        icon.Add(new UiRect().Place(new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(80, 80)));
+        icon.Add(new Image { Sprite = Pictures.LavaShield });
+        var text = Label(scene, panel, "TiempoProteccion", new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(180, 90), "0:10", 64);
+        text.Color = Color.Hex("#8fe3ff");
+        panel.SetActive(false);
+        return text;
+    }
+
+    private readonly record struct TntParts(Button Button, Image Picture, Image Reload, Text Counter, GameObject GunpowderIcon);
+
+    private static TntParts BuildTntButton(Scene scene, GameObject canvas)
+    {
+        var o = scene.Create("BotonTNT", canvas);
+        o.Add(new UiRect().Place(new Vector2(1f, 0f), new Vector2(-170, 150), new Vector2(180, 180)));
+        var picture = o.Add(new Image { Sprite = Pictures.Tnt });
+        var button = o.Add(new Button());
+        var powder = scene.Create("IconoPolvora", o);
+        powder.Add(new UiRect().Place(new Vector2(0f, 1f), new Vector2(20, -20), new Vector2(72, 72)));
+        powder.Add(new Image { Sprite = Pictures.Gunpowder });
+        var reload = scene.Create("RecargaTNT", o);
+        reload.Add(new UiRect().Stretch());
+        var overlay = reload.Add(new Image { Color = new Color(0f, 0f, 0f, 0.6f), FillMethod = FillMethod.Radial });
+        reload.SetActive(false);
+        var counter = Label(scene, o, "ContadorTNT", new Vector2(0.5f, 0f), new Vector2(0, -36), new Vector2(220, 64), "x1", 56);
+        return new TntParts(button, picture, overlay, counter, powder);
+    }
+
+    private readonly record struct ChestParts(UiRect Rect, Image Picture, Button Button, GameObject Menu, Text[] Counters);
+
+    private static ChestParts BuildChest(Scene scene, GameObject canvas)
+    {
+        var o = scene.Create("BotonCofre", canvas);
+        var rect = o.Add(new UiRect().Place(new Vector2(1f, 1f), new Vector2(-100, -170), new Vector2(70, 70)));
+        var picture = o.Add(new Image { Sprite = Pictures.ChestClosed });
+        var button = o.Add(new Button());
+
+        var menu = scene.Create("MenuCofre", canvas);
+        menu.Add(new UiRect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(1000, 560)));
+        menu.Add(new Image { Color = new Color(0.12f, 0.09f, 0.07f, 0.92f), BlocksPointer = true });
+        Label(scene, menu, "TituloCofre", new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(600, 70), "Cofre", 56);
+        var icons = new Sprite[11];
+        Array.Copy(Pictures.Materials, icons, 10);
+        icons[10] = Pictures.Emerald;
+        var counters = new Text[11];
+        for (var i = 0; i < 11; i++)
+        {
+            var col = i % 4;
+            var row = i / 4;
+            var cell = scene.Create($"Material{i}", menu);
+            cell.Add(new UiRect().Place(new Vector2(0f, 1f), new Vector2(150 + col * 235, -160 - row * 140), new Vector2(220, 110)));
+            var icon = scene.Create("Icono", cell);
+            icon.Add(new UiRect().Place(new Vector2(0f, 0.5f), new Vector2(50, 0), new Vector2(90, 90)));
+            icon.Add(new Image { Sprite = icons[i] });
+            counters[i] = Label(scene, cell, "Cantidad", new Vector2(0f, 0.5f), new Vector2(160, 0), new Vector2(130, 70), "x 0", 44);
+            counters[i].Align = TextAlign.Left;
+        }
+        menu.SetActive(false);
+        return new ChestParts(rect, picture, button, menu, counters);
+    }
+
+    private readonly record struct PauseParts(UiRect Menu, UiRect Arrow, Button Tab, Button Resume);
+
+    // The pause menu waits off the left edge; its tab stays in sight.
+    private static PauseParts BuildPauseMenu(Scene scene, GameObject canvas)
+    {
+        var menu = scene.Create("MenuPause", canvas);
+        var rect = menu.Add(new UiRect().Place(new Vector2(0f, 0.5f), new Vector2(-330, 0), new Vector2(640, 640)));
+        menu.Add(new Image { Color = new Color(0.1f, 0.12f, 0.18f, 0.95f), BlocksPointer = true });
+        Label(scene, menu, "TituloPausa", new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(500, 90), "Pausa", 72);
+        var resume = scene.Create("BotonSeguir", menu);
+        resume.Add(new UiRect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(380, 110)));
+        resume.Add(new Image { Color = Color.Hex("#3f8f3a") });
+        var resumeButton = resume.Add(new Button());
+        Label(scene, resume, "Texto", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360, 90), "Seguir", 56);
+
+        var tab = scene.Create("PestanaPausa", menu);
+        tab.Add(new UiRect().Place(new Vector2(1f, 0.5f), new Vector2(45, 0), new Vector2(90, 150)));
+        tab.Add(new Image { Color = new Color(0.1f, 0.12f, 0.18f, 0.95f) });
+        var tabButton = tab.Add(new Button());
+        var arrow = scene.Create("FlechaPausa", tab);
+        var arrowRect = arrow.Add(new UiRect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56, 56)));
+        arrow.Add(new Image { Sprite = Tiling.TurnedLeft(Pictures.PauseTab) });
+        arrow.Transform.LocalAngle = -90f;
+        return new PauseParts(rect, arrowRect, tabButton, resumeButton);
+    }
+
+    private readonly record struct GameOverParts(GameObject Panel, Text Record, Text Score, GameObject Badge, Text Emeralds, GameObject Offer, Button Again);
+
+    private static GameOverParts BuildGameOverPanel(Scene scene, GameObject canvas)
+    {
+        var panel = scene.Create("GameOver", canvas);
+        panel.Add(new UiRect().Stretch());
+        panel.Add(new Image { Color = new Color(0.05f, 0.02f, 0.02f, 0.8f), BlocksPointer = true });
+        Label(scene, panel, "Titulo", new Vector2(0.5f, 0.5f), new Vector2(0, 300), new Vector2(1200, 150), "La lava te alcanzó", 100);
+        var record = Label(scene, panel, "Record", new Vector2(0.5f, 0.5f), new Vector2(0, 150), new Vector2(1000, 80), "", 56);
+        var score = Label(scene, panel, "Puntos", new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(1000, 80), "", 64);
+        var emeralds = Label(scene, panel, "Esmeraldas", new Vector2(0.5f, 0.5f), new Vector2(0, -30), new Vector2(1000, 80), "", 56);
+        var badge = scene.Create("NuevoRecord", panel);
+        badge.Add(new UiRect().Place(new Vector2(0.5f, 0.5f), new Vector2(520, 150), new Vector2(220, 90)));
+        badge.Add(new Image { Color = Color.Hex("#f2c94c") });
+        badge.SetActive(false);
+        var offer = scene.Create("OfertaEsmeraldas", panel);
+        offer.Add(new UiRect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -140), new Vector2(500, 100)));
+        offer.Add(new Image { Color = Color.Hex("#2f7d32") });
+        offer.SetActive(false);
+        var again = scene.Create("BotonOtraVez", panel);
+        again.Add(new UiRect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -270), new Vector2(520, 130)));
+        again.Add(new Image { Color = Color.Hex("#b5472a") });
+        var againButton = again.Add(new Button());
+        Label(scene, again, "Texto", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500, 110), "Otra vez", 64);
+        panel.SetActive(false);
+        return new GameOverParts(panel, record, score, badge, emeralds, offer, againButton);
     }
 
     private static Prefab HitParticlesPrefab() => new("HitParticle", root =>

@@ -22,11 +22,18 @@ internal static class SceneParts
         return o;
     }
 
-    /// <summary>The object that carries the player record; the copy in a later scene removes itself.</summary>
+    /// <summary>
+    /// The object that carries the player record and the music; the copy in a later scene removes itself,
+    /// so the music plays on across scenes.
+    /// </summary>
     public static GameObject DataManager(Scene scene)
     {
         var o = scene.Create("DataManager");
         o.Add<DatosGuardados>();
+        // Melody, bass, a layer kept silent, beat: all playing from silence, faded in by the music controller.
+        foreach (var clip in new[] { Content.Sounds.MusicMelody, Content.Sounds.MusicBass, Content.Sounds.MusicPad, Content.Sounds.MusicBeat })
+            o.Add(new AudioSource { Clip = clip, Loop = true, PlayOnStart = true, Volume = 0f });
+        o.Add<AudioController>();
         return o;
     }
 }

@@ -5,7 +5,7 @@ namespace Picolava.Game.Content;
 // Small pictures for the screen furniture: chest, buttons, mini-map marker and particles.
 public static partial class Pictures
 {
-    private const string ChestPalette = Ink + "l=#d49c52 w=#b07838 d=#7a4e22 n=#8a8a96 y=#f2c232 s=#3a2410 o=#c08a10";
+    private const string ChestPalette = Ink + "h=#fff8c0 l=#d49c52 w=#b07838 d=#7a4e22 n=#8a8a96 y=#f2c232 s=#3a2410 o=#c08a10";
 
     public static Sprite ChestClosed => field ??= Cell("hud.chest.closed", ChestPalette,
         "................",
@@ -27,13 +27,13 @@ public static partial class Pictures
 
     /// <summary>The chest with its lid thrown back and gold heaped inside.</summary>
     public static Sprite ChestOpen => field ??= Cell("hud.chest.open", ChestPalette,
-        ".kkkkkkkkkkkkkk.",
-        "kddddddddddddddk",
-        "kwnwwwwwwwwwwnwk",
-        "kllllllllllllllk",
+        "..kkkkkkkkkkkk..",
+        ".kdnddddddddndk.",
+        ".kdnddddddddndk.",
         "kkkkkkkkkkkkkkkk",
-        "ksssysssssssyssk",
-        "ksyyyoyyyyyoyysk",
+        "ksoyyyosyyyoyysk",
+        "kyyyhyyyoyyyyhyk",
+        "kllllllllllllllk",
         "kkkkkkkyykkkkkkk",
         "kwnwwwkyykwwwnwk",
         "kwnwwwkkkkwwwnwk",
@@ -86,19 +86,19 @@ public static partial class Pictures
 
     /// <summary>The miner's head for the mini-map, facing right, 12x12.</summary>
     public static Sprite MinerIcon => field ??= Cell("hud.miner",
-        Ink + "y=#f2c232 Y=#b8860e l=#fffbe0 s=#f0b48a S=#c4835a b=#3c64c8",
+        Ink + "h=#fff0a0 y=#f2c232 Y=#b8860e L=#fffbe0 s=#f0b48a S=#c4835a B=#7a4e2c b=#3c64c8",
         "...kkkkkk...",
-        "..kyyyyyyk..",
-        ".kyyyyyyyklk",
-        "kYYYYYYYYYYk",
-        ".ksssssssk..",
-        ".kSssssksk..",
+        "..khyyyyyk..",
+        ".kyyyyyyykLk",
+        "kYYYYYYYYYkk",
+        ".kSsssssssk.",
+        ".kSsssskssk.",
         ".kSssssssssk",
-        ".kSSsssssk..",
-        "..kkkkkkk...",
-        ".kbbbbbbbk..",
-        "kbbbbbbbbbk.",
-        "kkkkkkkkkkk.");
+        ".kSsBBBBBBk.",
+        "..kBBBBBBk..",
+        ".kbbbbbbbbk.",
+        "kbbbbbbbbbbk",
+        "kkkkkkkkkkkk");
 
     /// <summary>The little arrow on the tab that opens the pause panel, 8x8.</summary>
     public static Sprite PauseTab => field ??= Cell("hud.pausetab",

@@ -51,8 +51,9 @@ public static partial class Pictures
     /// <summary>A tall, thin dark thing with long arms and glowing purple eyes.</summary>
     public static Sprite MobShade => field ??= Cell("mob.shade",
         "k=#0a080e s=#241c2e h=#3c3050 p=#b84cff q=#f2c4ff",
-        "....kkkkkkkk....",
-        "....kshhhhsk....",
+        "....k......k....",
+        "....kk....kk....",
+        "....kshkkhsk....",
         "....kssssssk....",
         "....kqpsspqk....",
         "....kssssssk....",
@@ -61,12 +62,11 @@ public static partial class Pictures
         ".kskhsssssssksk.",
         ".kskhsssssssksk.",
         ".kskhsssssssksk.",
-        ".kskhsssssssksk.",
-        ".kskkkssssskksk.",
-        ".ksk.kskksk.ksk.",
-        ".k.k.kskksk.k.k.",
-        ".....kskksk.....",
-        "....kkk..kkk....");
+        ".kskkhssssskksk.",
+        ".ksk.kssssk.ksk.",
+        ".k.k.kssssk.k.k.",
+        ".....ksk.ksk....",
+        "....kk.....kk...");
 
     /// <summary>A white, floating, jelly-like ghost that looks miserable.</summary>
     public static Sprite MobGhost => field ??= Cell("mob.ghost",
@@ -82,29 +82,29 @@ public static partial class Pictures
         ".kwwbwkwwkwwwsk.",
         ".kwwwwwwwwwwssk.",
         ".kssssssssssssk.",
-        "..kwkkwkkwkkwk..",
-        ".kwkkwkkwkkwk...",
-        "..kwkkwkkwkkwk..",
-        "...k..k..k..k...",
-        "................");
+        "..kwk.kwwk.kwk..",
+        "...kwk.kwk.kwk..",
+        "..kwk..kwk..kwk.",
+        "..k.....kwk..k..",
+        ".........k......");
 
     /// <summary>A round, spotted green creature with a lit fuse on its head.</summary>
     public static Sprite MobBoomer => field ??= Cell("mob.boomer",
         Ink + "g=#58b848 d=#2f7a2e l=#98e478 w=#ffffff f=#8a6a4a y=#ffe14a o=#ff8a1e",
-        ".........y......",
-        "........yoy.....",
-        "........kfk.....",
-        ".....kkkkfk.....",
-        "...kkllggggkk...",
-        "..kllgggddggdk..",
-        ".klgkgggddgkggk.",
-        ".klggkggggkgggk.",
+        ".......y.y...y..",
+        ".........y.y....",
+        "..........o.....",
+        ".........kfk....",
+        "...kkkkkkfkk....",
+        "..kkllggggkkk...",
+        "..kllggdggggdk..",
+        ".klgkggggggkgdk.",
+        ".klggkggggkggdk.",
         ".kggwkggggkwgdk.",
-        ".kddkkggggkkgdk.",
-        ".kggdkkkkkkgddk.",
-        ".kggggkkkkgdgdk.",
-        "..kddggggggddk..",
+        ".kdgkkggggkkgdk.",
+        ".kgdggggggdggdk.",
+        ".kgggkwwwwkggdk.",
+        "..kdggkkkkggdk..",
         "...kkddddddkk...",
-        ".....kkkkkk.....",
-        ".....kk..kk.....");
+        "....kkk..kkk....");
 }

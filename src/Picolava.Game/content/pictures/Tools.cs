@@ -66,22 +66,22 @@ public static partial class Pictures
         "...k............");
 
     public static Sprite Axe => field ??= Cell("tool.axe", ToolPalette,
-        "......kkkkk.....",
-        ".....kwwwllkk...",
-        ".....kwwllllmk..",
-        ".....kwllllmmk..",
-        ".....kllllmmk...",
-        "......kllmmk....",
-        ".......kmmk.....",
-        "......kmmk......",
+        "......kkk.......",
+        "....kkwwwkk.....",
+        "...kwwwwwwlkk...",
+        "..kwwwwwwlllmk..",
+        ".kwwwwwwlklmmk..",
+        ".kwwwwwlkkmmk...",
+        "..kwwwlkkmmk....",
+        "...kwwkkmmk.....",
+        "....kkkmmk......",
         ".....kmmk.......",
         "....kmmk........",
         "...kmmk.........",
         "..kmmk..........",
         ".kmmk...........",
-        "kmmk............",
-        ".kk.............",
-        "................");
+        "kggk............",
+        ".kk.............");
 
     private static readonly string[] SlotRows =
     [

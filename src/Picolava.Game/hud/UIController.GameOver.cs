@@ -1,0 +1,27 @@
+using Picolava.Engine;
+
+namespace Picolava.Game;
+
+// The starting booster and the end of the run.
+public sealed partial class UIController
+{
+    private static readonly NumberText ScoreText = new(n => $"{n:D4} - Actual score");
+
+    private void BoosterInicial()
+    {
+    }
+
+    private void GameOver()
+    {
+        if (isInGameOver) return;
+        isInGameOver = true;
+        gameOverPanel.SetActive(true);
+        gameOverLastScore.Value = ScoreText.Of(gameController.brokenBlocks);
+        audioController.TurnMelody(false);
+        audioController.TurnBass(true);
+        audioController.TurnBeat(false);
+    }
+
+    /// <summary>Starts a fresh run from the result panel.</summary>
+    public void NuevaPartida() => Runtime.LoadScene("Juego");
+}

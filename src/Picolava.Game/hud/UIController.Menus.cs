@@ -1,0 +1,93 @@
+using System.Numerics;
+using Picolava.Engine;
+
+namespace Picolava.Game;
+
+// The chest menu (the inventory at a glance) and the pause menu that slides in from the side; either one
+// halts the race while it is out.
+public sealed partial class UIController
+{
+    private const float ChestRestSize = 70f;
+    private const float ChestSwell = 1.25f;
+
+    private static readonly NumberText ChestCountText = new(n => $"x {n}");
+
+    public void ActualizarMaterialesCofre()
+    {
+        var r = Record;
+        for (var i = 0; i < 10; i++) contadoresCofre[i].Value = ChestCountText.Of(Inventario.Get(r, i));
+        contadoresCofre[10].Value = ChestCountText.Of(r.cantEsmeraldas);
+    }
+
+    public void AbrirMenuCofre()
+    {
+        if (desplazandoMenuPause || menuPauseDesplegado) return;
+        menuCofreAbierto = !menuCofreAbierto;
+        menuCofre.SetActive(menuCofreAbierto);
+        if (menuCofreAbierto) ActualizarMaterialesCofre();
+    }
+
+    public void HincharCofre()
+    {
+        StopRoutine(nameof(AnimHincharCofre));
+        StartRoutine(nameof(AnimHincharCofre), AnimHincharCofre());
+    }
+
+    private IEnumerator<Wait> AnimHincharCofre()
+    {
+        botonCofre.Sprite = spriteCofreAbierto;
+        botoncitoCofre.Size = new Vector2(ChestRestSize * ChestSwell, ChestRestSize * ChestSwell);
+        yield return Wait.ForSeconds(0.2f);
+        for (var i = 0; i < 10; i++)
+        {
+            var side = ChestRestSize * (ChestSwell - 0.025f * i);
+            botoncitoCofre.Size = new Vector2(side, side);
+            yield return Wait.ForSeconds(0.005f);
+        }
+        botonCofre.Sprite = spriteCofreCerrado;
+        yield return Wait.Frame;
+    }
+
+    public void DesplazarMenuPause()
+    {
+        if (!desplazandoMenuPause && !menuCofreAbierto)
+            StartRoutine(nameof(DesplegarMenuPause), DesplegarMenuPause());
+    }
+
+    private IEnumerator<Wait> DesplegarMenuPause()
+    {
+        desplazandoMenuPause = true;
+        botonCofre.Sprite = menuPauseDesplegado ? spriteCofreCerrado : spriteCofreAbierto;
+        var hidden = posMenuPauseOculto;
+        var shown = new Vector2(Runtime.Screen.Width / 4, menuPause.ScreenPosition.Y);
+        if (!menuPauseDesplegado)
+        {
+            for (var i = 0; i <= 10; i++)
+            {
+                menuPause.ScreenPosition = hidden + (shown - hidden) * animMenuPause.Evaluate(i / 10f);
+                yield return Wait.ForSeconds(0.01f);
+            }
+        }
+        else
+        {
+            for (var i = 0; i <= 6; i++)
+            {
+                menuPause.ScreenPosition = shown + (hidden - shown) * (i / 6f);
+                yield return Wait.ForSeconds(0.01f);
+            }
+        }
+        menuPauseDesplegado = !menuPauseDesplegado;
+        if (menuPauseDesplegado)
+        {
+            audioController.TurnMelody(false);
+            audioController.TurnBeat(false);
+        }
+        else
+        {
+            audioController.TurnMelody(true);
+        }
+        desplazandoMenuPause = false;
+        flechitaMenuPause.Transform.LocalAngle = menuPauseDesplegado ? 90f : -90f;
+        yield return Wait.Frame;
+    }
+}
