@@ -49,7 +49,8 @@ internal sealed unsafe class SoundBank : IDisposable
             Marshal.Copy(bytes, 0, data, bytes.Length);
             wavs[clip] = wav = (data, bytes.Length);
         }
-        var music = LoadMusicStreamFromMemory((sbyte*)Utf8(".wav"), (byte*)wav.Data, wav.Length);
+        Music music;
+        fixed (byte* type = ".wav\0"u8) music = LoadMusicStreamFromMemory((sbyte*)type, (byte*)wav.Data, wav.Length);
         music.Looping = true;
         streams.Add(music);
         return music;
@@ -59,7 +60,8 @@ internal sealed unsafe class SoundBank : IDisposable
     {
         StopMusicStream(music);
         UnloadMusicStream(music);
-        streams.RemoveAll(m => m.CtxData == music.CtxData);
+        for (var i = streams.Count - 1; i >= 0; i--)
+            if (streams[i].CtxData == music.CtxData) streams.RemoveAt(i);
     }
 
     private Sound SoundOf(AudioClip clip)
@@ -82,10 +84,6 @@ internal sealed unsafe class SoundBank : IDisposable
         sounds[clip] = sound;
         return sound;
     }
-
-    private static readonly nint WavType = Marshal.StringToCoTaskMemUTF8(".wav");
-
-    private static nint Utf8(string _) => WavType;
 
     public void Dispose()
     {

@@ -46,12 +46,11 @@ internal sealed class DesktopCommandLine
         CustomParser = r => ArgumentParsers.PositiveNumber(r, "--fixed-dt"),
     };
 
-    private readonly Option<ScreenSize> size = new("--size")
+    private readonly Option<ScreenSize?> size = new("--size")
     {
-        Description = "Window (or headless screen) size in pixels",
+        Description = "Window (or headless screen) size in pixels [default: 1280x720]",
         HelpName = "WxH",
-        CustomParser = ArgumentParsers.Size,
-        DefaultValueFactory = _ => DesktopOptions.DefaultSize,
+        CustomParser = r => ArgumentParsers.Size(r),
     };
 
     private readonly Option<string> input = new("--input")
@@ -130,7 +129,7 @@ internal sealed class DesktopCommandLine
         Headless = r.GetValue(headless),
         Frames = r.GetValue(frames),
         FixedDt = r.GetValue(fixedDt),
-        Size = r.GetValue(size),
+        Size = r.GetValue(size) ?? DesktopOptions.DefaultSize,
         InputFile = r.GetValue(input),
         ScreenshotFile = r.GetValue(screenshot),
         Report = r.GetValue(report),

@@ -15,6 +15,8 @@ internal sealed class FrameDriver(Runtime runtime, ScriptPlayer? script, Bot? bo
 
     public Runtime Runtime => runtime;
 
+    public int? FrameLimit => frameLimit;
+
     /// <summary>Frames run so far.</summary>
     public int Frames { get; private set; }
 

@@ -79,7 +79,7 @@ internal static class InputScriptParser
         }
     }
 
-    private static (string Word, string Rest) NextWord(string s)
+    private static (string Word, string After) NextWord(string s)
     {
         s = s.TrimStart(' ', '\t');
         var end = s.IndexOfAny([' ', '\t']);

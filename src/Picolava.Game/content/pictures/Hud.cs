@@ -106,8 +106,8 @@ public static partial class Pictures
         "kk......",
         "kwkk....",
         "kwwwkk..",
-        "kwwwwwkk",
-        "klllllkk",
+        "kwwwwwwk",
+        "kllllllk",
         "klllkk..",
         "klkk....",
         "kk......");

@@ -90,22 +90,22 @@ public static partial class Pictures
 
     /// <summary>A lumpy black nugget with a dull sheen.</summary>
     public static Sprite Coal => field ??= Cell("material.coal",
-        "k=#0c0c0e h=#8a8a96 l=#4e4e58 m=#2c2c32 d=#18181c",
+        "k=#0c0c0e h=#9a9aa8 l=#5a5a66 m=#34343c d=#1e1e24",
         "................",
         "................",
+        "........kkk.....",
+        "......kkllmk....",
+        "....kkllhlmmk...",
+        "...kllllllmmk...",
+        "..klllllmmmmmk..",
+        "..kllmmmmmmmmk..",
+        ".kllmmmmmmmmddk.",
+        ".klmmmmmmmmmddk.",
+        ".kmmmmmmmmmdddk.",
+        "..kmmmmmmdddkk..",
+        "..kdddmmddddk...",
+        "...kkkddddkk....",
         "......kkkk......",
-        "....kkllllk.....",
-        "...klhhllmkk....",
-        "..kllhlmmmmmk...",
-        "..klllmmmmmmdk..",
-        ".kllmmmmmmmmdk..",
-        ".klmmmmmmmmddk..",
-        ".kmmmmmmmmmmddk.",
-        "..kmmmmmmmmdddk.",
-        "..kdmmmmmmddddk.",
-        "...kddmmmdddkk..",
-        "....kkdddddk....",
-        "......kkkkk.....",
         "................");
 
     private static readonly string[] IngotRows =
@@ -115,24 +115,24 @@ public static partial class Pictures
         "................",
         "................",
         "....kkkkkkkk....",
-        "...kwwhhhhhhk...",
+        "...kwwwwwwwhk...",
         "..kwhhhhhhhhhk..",
-        ".kmmmmmmmmmmmmk.",
+        "..kllllllllllk..",
         ".kmmmmmmmmmmmsk.",
-        "kmmmmmmmmmmmmmsk",
+        ".kmmmmmmmmmmmsk.",
+        "kmmmmmmmmmmmmssk",
         "kssssssssssssssk",
         ".kkkkkkkkkkkkkk.",
-        "................",
         "................",
         "................",
         "................",
     ];
 
     public static Sprite IronIngot => field ??= Cell("material.iron",
-        Ink + "w=#ffffff h=#e4e4ea m=#bcbcc6 s=#84848f", IngotRows);
+        Ink + "w=#ffffff h=#e6e6ec l=#d4d4dc m=#aaaab6 s=#767682", IngotRows);
 
     public static Sprite GoldIngot => field ??= Cell("material.gold",
-        Ink + "w=#fffbd0 h=#ffe85e m=#f0be1e s=#b0800e", IngotRows);
+        Ink + "w=#fffbd0 h=#ffe24a l=#ffd02a m=#e0a418 s=#a07008", IngotRows);
 
     /// <summary>A blue stone cut to a point top and bottom, with gold flecks.</summary>
     public static Sprite Lapis => field ??= Cell("material.lapis",

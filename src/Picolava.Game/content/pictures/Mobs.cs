@@ -82,11 +82,11 @@ public static partial class Pictures
         ".kwwbwkwwkwwwsk.",
         ".kwwwwwwwwwwssk.",
         ".kssssssssssssk.",
-        "..kwk.kwwk.kwk..",
-        "...kwk.kwk.kwk..",
-        "..kwk..kwk..kwk.",
-        "..k.....kwk..k..",
-        ".........k......");
+        "..kwskkwskkwsk..",
+        "...kwskkwskkwsk.",
+        "..kwskkwskkwsk..",
+        "...kk..kwk..kk..",
+        "........k.......");
 
     /// <summary>A round, spotted green creature with a lit fuse on its head.</summary>
     public static Sprite MobBoomer => field ??= Cell("mob.boomer",

@@ -145,7 +145,7 @@ public static partial class Pictures
         "................");
 
     public static Sprite ExplosionSmoke => field ??= Cell("fx.boom.1",
-        "w=#f4f2ee g=#c4bfb8 G=#8e8882 d=#4e4844 o=#ff9a1e y=#ffe84a",
+        "w=#f6f4f0 g=#d2cec8 G=#a8a29c d=#6e6862 o=#ff9a1e y=#ffe84a",
         "................",
         "....dd...ddd....",
         "...dwwd.dwwgd...",

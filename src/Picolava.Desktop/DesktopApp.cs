@@ -1,0 +1,75 @@
+using Picolava.Engine;
+using Picolava.Game;
+
+namespace Picolava.Desktop;
+
+/// <summary>The program: read the flags, open the save and the log, start the first scene, run a loop, report.</summary>
+public static class DesktopApp
+{
+    public const int Ok = 0;
+    public const int Failed = 1;
+    public const int BadInput = 2;
+
+    /// <summary>Runs the game on <paramref name="buildOrder"/> (the game's own scenes, or a test bench's).</summary>
+    public static int Run(string[] args, IReadOnlyList<SceneBuilder> buildOrder) =>
+        new DesktopCommandLine().Run(args, options => Play(options, buildOrder));
+
+    private static int Play(DesktopOptions options, IReadOnlyList<SceneBuilder> buildOrder)
+    {
+        var startScene = options.Scene ?? buildOrder[0].Name;
+        if (buildOrder.All(b => b.Name != startScene))
+            return Refuse($"no scene named '{startScene}'; scenes: {string.Join(", ", buildOrder.Select(b => b.Name))}");
+
+        InputScript? script = null;
+        if (options.InputFile is { } file)
+        {
+            try
+            {
+                script = InputScriptParser.ParseFile(file);
+            }
+            catch (InputScriptException e)
+            {
+                return Refuse(e.Message);
+            }
+        }
+
+        using var services = new DesktopServices(DataDirectory.Resolve(options.DataDir), options.Seed);
+        var log = services.Log;
+        log.Info($"picolava: starting in {startScene}, {(options.Headless ? "headless" : "window")}, data in {services.DataDir}");
+        if (script != null && options.Frames is { } limit && script.LastFrame > limit)
+            log.Info($"input: the script runs to frame {script.LastFrame}, past --frames {limit}; its later lines never play");
+
+        using var runtime = new Runtime(services.Services, buildOrder, options.Size);
+        runtime.LoadSceneNow(startScene);
+        var player = script != null ? new ScriptPlayer(script, runtime) : null;
+        var bot = options.Bot ? new Bot(runtime, options.BotRate) : null;
+        var driver = new FrameDriver(runtime, player, bot, options.Frames);
+
+        using var stop = new StopSignal();
+        try
+        {
+            if (options.Headless) HeadlessLoop.Run(driver, options.Step ?? DesktopOptions.DefaultFixedStep, stop, log, options.ScreenshotFile != null);
+            else WindowLoop.Run(options, driver, stop, log);
+        }
+        catch (InputScriptException e)
+        {
+            log.Info(e.Message);
+            return Refuse(e.Message);
+        }
+        catch (WindowUnavailableException e)
+        {
+            log.Info(e.Message);
+            Console.Error.WriteLine($"picolava: {e.Message}");
+            return Failed;
+        }
+
+        if (options.Report) Console.Out.WriteLine(EndReport.Json(runtime));
+        return Ok;
+    }
+
+    private static int Refuse(string message)
+    {
+        Console.Error.WriteLine($"picolava: {message}");
+        return BadInput;
+    }
+}

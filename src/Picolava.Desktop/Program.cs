@@ -1,0 +1,4 @@
+using Picolava.Desktop;
+using Picolava.Game;
+
+return DesktopApp.Run(args, GameScenes.BuildOrder);

@@ -1,0 +1,106 @@
+using Picolava.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Picolava.Desktop;
+
+/// <summary>
+/// Turns the game's audio sources into sound: a new one-shot voice each time a source's play count grows,
+/// one looping stream per playing looping source with its volume followed every frame, and silence for
+/// sources that are gone. With no sound device it is never made, and the game plays silently.
+/// </summary>
+internal sealed class SoundPlayer : IDisposable
+{
+    /// <summary>More plays than this in one frame are one burst to the ear.</summary>
+    private const int MaxPlaysPerFrame = 4;
+
+    private readonly SoundBank bank = new();
+    private readonly Dictionary<AudioSource, SourceVoices> voices = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<AudioSource> live = new(ReferenceEqualityComparer.Instance);
+    private readonly List<AudioSource> gone = new();
+
+    private SoundPlayer()
+    {
+    }
+
+    public static SoundPlayer? TryStart(ILog log)
+    {
+        InitAudioDevice();
+        if (IsAudioDeviceReady()) return new SoundPlayer();
+        log.Info("audio: no audio device, running silently");
+        return null;
+    }
+
+    public void Update(Runtime runtime)
+    {
+        live.Clear();
+        foreach (var source in runtime.LiveAudioSources)
+        {
+            live.Add(source);
+            if (!voices.TryGetValue(source, out var v)) voices[source] = v = new SourceVoices();
+            var newPlays = source.PlayCount - v.PlaysHeard;
+            v.PlaysHeard = source.PlayCount;
+            if (source.Clip is not { } clip) continue;
+            var audible = source.Enabled && source.GameObject.ActiveInHierarchy;
+            if (source.Loop) FollowLoop(source, clip, v, newPlays > 0, audible);
+            else PlayOneShots(source, clip, v, audible ? Math.Min(newPlays, MaxPlaysPerFrame) : 0);
+        }
+        foreach (var (source, v) in voices)
+            if (!live.Contains(source)) gone.Add(source);
+        foreach (var source in gone)
+        {
+            Silence(voices[source]);
+            voices.Remove(source);
+        }
+        gone.Clear();
+    }
+
+    private void PlayOneShots(AudioSource source, AudioClip clip, SourceVoices v, int plays)
+    {
+        v.OneShots.RemoveAll(s => !IsSoundPlaying(s));
+        for (var i = 0; i < plays; i++)
+        {
+            var voice = bank.Voice(clip);
+            SetSoundVolume(voice, source.Volume);
+            PlaySound(voice);
+            v.OneShots.Add(voice);
+        }
+    }
+
+    private void FollowLoop(AudioSource source, AudioClip clip, SourceVoices v, bool restart, bool audible)
+    {
+        if (v.Loop is { } old && (restart || !ReferenceEquals(v.LoopClip, clip)))
+        {
+            bank.Release(old);
+            v.Loop = null;
+        }
+        if (v.Loop == null)
+        {
+            if (!source.IsPlaying) return;
+            var music = bank.Loop(clip);
+            PlayMusicStream(music);
+            v.Loop = music;
+            v.LoopClip = clip;
+        }
+        var m = v.Loop.Value;
+        SetMusicVolume(m, audible ? source.Volume : 0f);
+        UpdateMusicStream(m);
+    }
+
+    private void Silence(SourceVoices v)
+    {
+        foreach (var s in v.OneShots)
+            if (IsSoundPlaying(s)) StopSound(s);
+        v.OneShots.Clear();
+        if (v.Loop is { } m) bank.Release(m);
+        v.Loop = null;
+    }
+
+    public void Dispose()
+    {
+        foreach (var v in voices.Values) Silence(v);
+        voices.Clear();
+        bank.Dispose();
+        CloseAudioDevice();
+    }
+}
