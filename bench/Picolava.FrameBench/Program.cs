@@ -16,7 +16,7 @@ var services = new Services
     Random = new SeededRandom(42),
 };
 using var host = new HeadlessHost(services, GameScenes.BuildOrder, "Juego");
-var bot = new Bot(host.Runtime, rate);
+var bot = new Bot(host.Runtime, rate) { PlayAgain = true };
 // Seasoned player: the record caps would otherwise keep the store quiet after a while anyway.
 var player = DatosGuardados.INSTANCE!;
 player.nivelDeEspada = player.nivelDePico = player.nivelDePala = player.nivelDeHacha = 2;
@@ -27,8 +27,8 @@ for (var i = 0; i < warmup; i++)
     host.Frame();
 }
 
-var game = host.Object("GameController").Require<GameController>();
-var blocksBefore = game.brokenBlocks;
+var runsBefore = bot.Runs;
+var tapsBefore = bot.Taps;
 GC.Collect();
 var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 var gcBefore = GC.CollectionCount(0);
@@ -43,5 +43,5 @@ var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 
 var nsPerFrame = watch.Elapsed.TotalNanoseconds / frames;
 var bytesPerFrame = allocated / (double)frames;
-Console.WriteLine($"game time {frames / 60.0:F0} s, blocks broken {game.brokenBlocks - blocksBefore}, taps {bot.Taps}, gen0 collections {GC.CollectionCount(0) - gcBefore}");
+Console.WriteLine($"game time {frames / 60.0:F0} s, races {bot.Runs - runsBefore}, taps {bot.Taps - tapsBefore}, detonations {bot.Detonations}, gen0 collections {GC.CollectionCount(0) - gcBefore}");
 Console.WriteLine($"frames={frames} ns_per_frame={nsPerFrame:F0} bytes_per_frame={bytesPerFrame:F2}");

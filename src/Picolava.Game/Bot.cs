@@ -26,7 +26,15 @@ public sealed class Bot
         this.tapsPerSecond = tapsPerSecond;
     }
 
+    /// <summary>Start a new run from the result panel when the lava wins (for long soak runs).</summary>
+    public bool PlayAgain { get; init; }
+
+    /// <summary>Blocks this tough are blown up when TNT is at hand.</summary>
+    public float TntLife { get; init; } = 40f;
+
     public int Taps { get; private set; }
+    public int Detonations { get; private set; }
+    public int Runs { get; private set; }
     public int ToolChanges { get; private set; }
 
     public void BeforeFrame()
@@ -34,16 +42,22 @@ public sealed class Bot
         if (runtime.TimeExact + 1e-9 < nextActionAt) return;
         if (!FindRun()) return;
         nextActionAt = runtime.TimeExact + 1.0 / tapsPerSecond;
-        if (ui!.isInGameOver) return;
+        if (ui!.isInGameOver)
+        {
+            if (PlayAgain && Press("BotonOtraVez")) Runs++;
+            return;
+        }
+        if (blocks!.vidaBloque >= TntLife && DatosGuardados.INSTANCE!.cantTNT >= 1 && ui.botonTNT.Interactable
+            && Press("BotonTNT"))
+        {
+            Detonations++;
+            return;
+        }
 
         var kind = game!.actualBlockId;
         if (kind != BlockKinds.Cake && kind != ui.idSelectedTool)
         {
-            if (runtime.Find(ToolButtons[kind]) is { } button && runtime.ScreenCentreOf(button) is { } at)
-            {
-                runtime.Input.QueuePress(at);
-                ToolChanges++;
-            }
+            if (Press(ToolButtons[kind])) ToolChanges++;
             return;
         }
         if (runtime.ScreenCentreOf(blocks!.bloqueEnJuego.GameObject) is { } blockAt)
@@ -51,6 +65,13 @@ public sealed class Bot
             runtime.Input.QueuePress(blockAt);
             Taps++;
         }
+    }
+
+    private bool Press(string objectName)
+    {
+        if (runtime.Find(objectName) is not { } o || runtime.ScreenCentreOf(o) is not { } at) return false;
+        runtime.Input.QueuePress(at);
+        return true;
     }
 
     private bool FindRun()

@@ -5,7 +5,23 @@ namespace Picolava.Game.Content;
 /// <summary>Larger pictures made by repeating a tile, so a wall or a floor is one sprite.</summary>
 public static class Tiling
 {
-    public static Sprite Repeat(Sprite tile, int across, int down)
+    // Made once per recipe: every load of a scene shows the very same pictures (and the window keeps one
+    // texture for each).
+    private static readonly Dictionary<string, Sprite> made = new();
+
+    private static Sprite Once(string id, Func<Sprite> make)
+    {
+        lock (made)
+        {
+            if (!made.TryGetValue(id, out var sprite)) made[id] = sprite = make();
+            return sprite;
+        }
+    }
+
+    public static Sprite Repeat(Sprite tile, int across, int down) =>
+        Once($"{tile.Id}.x{across}x{down}", () => MakeRepeat(tile, across, down));
+
+    private static Sprite MakeRepeat(Sprite tile, int across, int down)
     {
         var w = tile.Width * across;
         var h = tile.Height * down;
@@ -17,7 +33,9 @@ public static class Tiling
     }
 
     /// <summary>The picture turned a quarter turn anticlockwise (an arrow pointing right then points up).</summary>
-    public static Sprite TurnedLeft(Sprite sprite)
+    public static Sprite TurnedLeft(Sprite sprite) => Once($"{sprite.Id}.left", () => MakeTurnedLeft(sprite));
+
+    private static Sprite MakeTurnedLeft(Sprite sprite)
     {
         int w = sprite.Width, h = sprite.Height;
         var pixels = new uint[w * h];
@@ -29,7 +47,10 @@ public static class Tiling
     }
 
     /// <summary>A soft frame of colour that fades to nothing towards the middle: the lava glow.</summary>
-    public static Sprite EdgeGlow(string id, Color colour, int width, int height)
+    public static Sprite EdgeGlow(string id, Color colour, int width, int height) =>
+        Once(id, () => MakeEdgeGlow(id, colour, width, height));
+
+    private static Sprite MakeEdgeGlow(string id, Color colour, int width, int height)
     {
         var pixels = new uint[width * height];
         for (var y = 0; y < height; y++)

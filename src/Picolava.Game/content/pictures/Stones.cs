@@ -2,8 +2,8 @@ using Picolava.Engine;
 
 namespace Picolava.Game.Content;
 
-// The nine stones by stone index. Ores share one grey body and one speck layout so they read as
-// "stone with something in it" and differ only in the colour of the specks.
+// The nine stones by stone index. Ores share one grey body and one fleck layout so they read as
+// "stone with something in it" and differ only in the colour of the flecks.
 public static partial class Pictures
 {
     /// <summary>Stones by index: plain, coal, iron, gold, lapis, redstone, diamond, hard, hardest.</summary>
@@ -33,7 +33,7 @@ public static partial class Pictures
     ];
 
     // o is the ore, p its glint, q its shadow.
-    private static readonly string[] OreSpecks =
+    private static readonly string[] OreFlecks =
     [
         "................",
         "................",
@@ -54,7 +54,7 @@ public static partial class Pictures
     ];
 
     private static Sprite Ore(string id, string oreColours) =>
-        Cell(id, StonePalette + oreColours, PixelArt.Overlay(StoneRows, OreSpecks));
+        Cell(id, StonePalette + oreColours, PixelArt.Overlay(StoneRows, OreFlecks));
 
     public static Sprite Stone => field ??= Cell("stone.plain", StonePalette, StoneRows);
 

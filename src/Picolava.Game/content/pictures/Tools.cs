@@ -9,7 +9,7 @@ public static partial class Pictures
     /// <summary>Tools in tool-bar order: sword, pickaxe, shovel, axe.</summary>
     public static Sprite[] Tools => field ??= [Sword, Pickaxe, Shovel, Axe];
 
-    private const string ToolPalette = Ink + "w=#ffffff l=#d4d4d4 m=#9c9c9c g=#bcbcbc";
+    private const string ToolPalette = "k=#1c1c1c w=#ffffff l=#d4d4d4 m=#9c9c9c g=#bcbcbc";
 
     public static Sprite Sword => field ??= Cell("tool.sword", ToolPalette,
         ".............kkk",
