@@ -1,4 +1,5 @@
-// Plays the run headless with the bot and reports the cost of a frame in steady tapping.
+// Plays races headless with the bot (a new race as soon as the lava wins) and reports the cost of a frame.
+// Frames that load a new race are counted in the totals but left out of the steady-play allocation figure.
 // Usage: dotnet run -c Release --project bench/Picolava.FrameBench [frames] [warmupFrames] [tapsPerSecond]
 using System.Diagnostics;
 using Picolava.Engine;
@@ -17,7 +18,6 @@ var services = new Services
 };
 using var host = new HeadlessHost(services, GameScenes.BuildOrder, "Juego");
 var bot = new Bot(host.Runtime, rate) { PlayAgain = true };
-// Seasoned player: the record caps would otherwise keep the store quiet after a while anyway.
 var player = DatosGuardados.INSTANCE!;
 player.nivelDeEspada = player.nivelDePico = player.nivelDePala = player.nivelDeHacha = 2;
 
@@ -30,18 +30,33 @@ for (var i = 0; i < warmup; i++)
 var runsBefore = bot.Runs;
 var tapsBefore = bot.Taps;
 GC.Collect();
-var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 var gcBefore = GC.CollectionCount(0);
+long steadyBytes = 0, loadBytes = 0;
+var loadFrames = 0;
+var scene = host.Runtime.CurrentScene;
 var watch = Stopwatch.StartNew();
 for (var i = 0; i < frames; i++)
 {
+    var before = GC.GetAllocatedBytesForCurrentThread();
     bot.BeforeFrame();
     host.Frame();
+    var spent = GC.GetAllocatedBytesForCurrentThread() - before;
+    if (host.Runtime.CurrentScene != scene)
+    {
+        scene = host.Runtime.CurrentScene;
+        loadBytes += spent;
+        loadFrames++;
+    }
+    else
+    {
+        steadyBytes += spent;
+    }
 }
 watch.Stop();
-var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 
 var nsPerFrame = watch.Elapsed.TotalNanoseconds / frames;
-var bytesPerFrame = allocated / (double)frames;
-Console.WriteLine($"game time {frames / 60.0:F0} s, races {bot.Runs - runsBefore}, taps {bot.Taps - tapsBefore}, detonations {bot.Detonations}, gen0 collections {GC.CollectionCount(0) - gcBefore}");
-Console.WriteLine($"frames={frames} ns_per_frame={nsPerFrame:F0} bytes_per_frame={bytesPerFrame:F2}");
+Console.WriteLine($"game time {frames / 60.0:F0} s, races {bot.Runs - runsBefore}, taps {bot.Taps - tapsBefore}, " +
+    $"detonations {bot.Detonations}, gen0 collections {GC.CollectionCount(0) - gcBefore}");
+Console.WriteLine($"race loads: {loadFrames} frames, {loadBytes / Math.Max(loadFrames, 1) / 1024.0:F0} KiB each");
+Console.WriteLine($"all frames: {(steadyBytes + loadBytes) / (double)frames:F2} bytes per frame");
+Console.WriteLine($"frames={frames} ns_per_frame={nsPerFrame:F0} bytes_per_frame={steadyBytes / (double)(frames - loadFrames):F2}");

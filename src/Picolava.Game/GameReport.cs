@@ -48,6 +48,9 @@ public static class GameReport
                 [nameof(blocks.vidaBloque)] = blocks.vidaBloque,
                 [nameof(ui.idSelectedTool)] = ui.idSelectedTool,
                 [nameof(ui.isInGameOver)] = ui.isInGameOver,
+                // The race: the tunnel strip's left edge offset, and the speed the lava has now.
+                [nameof(ui.miniTunel)] = ui.miniTunel.OffsetMin.X,
+                [nameof(ui.lavaSpeed)] = ui.lavaSpeed,
             };
         }
         return report;

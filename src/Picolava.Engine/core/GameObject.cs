@@ -24,7 +24,10 @@ public sealed class GameObject
     public string Tag { get; set; } = "Untagged";
     public Transform Transform { get; }
     public GameObject? Parent { get; private set; }
+    /// <summary>The children in sibling order. Walk it by index in per-frame code: foreach over the
+    /// interface allocates an enumerator.</summary>
     public IReadOnlyList<GameObject> Children => children;
+
     public IReadOnlyList<Component> Components => components;
     public bool IsDestroyed { get; internal set; }
 

@@ -224,8 +224,9 @@ public sealed class Runtime : IDisposable
     {
         if (!o.ActiveSelf) return null;
         if (o.Name == name) return o;
-        foreach (var c in o.Children)
-            if (FindActive(c, name) is { } hit) return hit;
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (FindActive(children[i], name) is { } hit) return hit;
         return null;
     }
 

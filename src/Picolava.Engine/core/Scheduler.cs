@@ -135,6 +135,7 @@ public sealed class Scheduler
             var e = entries[r];
             if (e.Dead)
             {
+                e.Body?.Dispose(); // lets a stopped routine run its finally blocks
                 e.Body = null;
                 e.Call = null;
                 e.Owner = null!;
