@@ -1,8 +1,10 @@
+using System.Numerics;
 using Picolava.Engine;
+using Picolava.Game.Content;
 
 namespace Picolava.Game;
 
-/// <summary>Build index 1: the shop between runs.</summary>
+/// <summary>Build index 1: between runs. For now the way into a run; the shop grows here.</summary>
 public sealed class MenuScene : SceneBuilder
 {
     public override string Name => "Menu";
@@ -11,6 +13,28 @@ public sealed class MenuScene : SceneBuilder
     {
         SceneParts.DataManager(scene);
         SceneParts.MainCamera(scene, Color.Hex("#23304a"));
-        SceneParts.Canvas(scene, "Canvas");
+        var canvas = SceneParts.Canvas(scene, "Canvas");
+        var logo = scene.Create("Logo", canvas);
+        logo.Add(new UiRect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 230), new Vector2(800, 300)));
+        logo.Add(new Image { Sprite = Pictures.Logo, PreserveAspect = true });
+
+        var play = scene.Create("BotonJugar", canvas);
+        play.Add(new UiRect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -150), new Vector2(560, 160)));
+        play.Add(new Image { Color = Color.Hex("#3f8f3a") });
+        var label = scene.Create("Texto", play);
+        label.Add(new UiRect().Stretch());
+        label.Add(new Text { Value = "Jugar", FontSize = 80 });
+        var start = canvas.Add(new StartRun());
+        play.Add(new Button().OnClick(start.Play));
+    }
+}
+
+/// <summary>Starts a run without the booster.</summary>
+public sealed class StartRun : Component
+{
+    public void Play()
+    {
+        DatosGuardados.INSTANCE!.boosterInicial = false;
+        Runtime.LoadScene("Juego");
     }
 }

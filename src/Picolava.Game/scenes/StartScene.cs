@@ -1,8 +1,10 @@
+using System.Numerics;
 using Picolava.Engine;
+using Picolava.Game.Content;
 
 namespace Picolava.Game;
 
-/// <summary>Build index 0: where the game opens.</summary>
+/// <summary>Build index 0: where the game opens: the logo for a moment, then the menu.</summary>
 public sealed class StartScene : SceneBuilder
 {
     public override string Name => "Start";
@@ -11,6 +13,18 @@ public sealed class StartScene : SceneBuilder
     {
         SceneParts.DataManager(scene);
         SceneParts.MainCamera(scene, Color.Hex("#1a1410"));
-        SceneParts.Canvas(scene, "Canvas");
+        var canvas = SceneParts.Canvas(scene, "Canvas");
+        var logo = scene.Create("Logo", canvas);
+        logo.Add(new UiRect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(960, 360)));
+        logo.Add(new Image { Sprite = Pictures.Logo, PreserveAspect = true });
+        canvas.Add(new ShowLogoThenMenu());
     }
+}
+
+/// <summary>Holds the logo on screen for 1.5 s, then opens the menu (build index 1).</summary>
+public sealed class ShowLogoThenMenu : Component
+{
+    protected override void OnStart() => CallAfter(nameof(OpenMenu), 1.5f, OpenMenu);
+
+    private void OpenMenu() => Runtime.LoadScene(1);
 }

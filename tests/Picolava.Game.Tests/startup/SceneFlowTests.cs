@@ -1,0 +1,33 @@
+namespace Picolava.Game.Tests;
+
+public class SceneFlowTests
+{
+    [Fact]
+    public void The_game_opens_on_the_logo_then_the_menu_whose_play_button_starts_a_run()
+    {
+        using var host = GameWorld.Start("Start");
+        host.Advance(1.4f);
+        Assert.Equal("Start", host.Runtime.CurrentScene.Name);
+        host.Advance(0.2f);
+        Assert.Equal("Menu", host.Runtime.CurrentScene.Name);
+        DatosGuardados.INSTANCE!.boosterInicial = true;
+        host.Tap("BotonJugar");
+        host.RunFrames(2);
+        Assert.Equal("Juego", host.Runtime.CurrentScene.Name);
+        Assert.False(DatosGuardados.INSTANCE!.boosterInicial);
+    }
+
+    [Fact]
+    public void After_the_lava_wins_the_result_panel_starts_a_new_run()
+    {
+        using var w = new RunWorld();
+        w.Ui.miniTunel.ShiftX(-1130.5f - w.Ui.miniTunel.OffsetMin.X);
+        w.Host.Frame();
+        Assert.True(w.Ui.gameOverPanel.ActiveSelf);
+        w.Host.Tap("BotonOtraVez");
+        w.Host.RunFrames(2);
+        var ui = w.Host.Object("GameController").Require<UIController>();
+        Assert.NotSame(w.Ui, ui);
+        Assert.False(ui.isInGameOver);
+    }
+}
