@@ -53,13 +53,15 @@ internal sealed class ImageDrawer(TextureCache textures)
     {
         var outline = RadialFill.Outline(rect, fill);
         if (outline.Count < 2) return;
+        // Each triangle goes as a quad with its last corner twice: raylib keeps a texture only across quads.
         Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         for (var i = 0; i + 1 < outline.Count; i++)
         {
             Vertex(rect.Centre);
             Vertex(outline[i]);
+            Vertex(outline[i + 1]);
             Vertex(outline[i + 1]);
         }
         Rlgl.End();

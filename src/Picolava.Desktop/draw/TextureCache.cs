@@ -9,8 +9,6 @@ internal sealed class TextureCache : IDisposable
 {
     private readonly Dictionary<Sprite, Texture2D> textures = new(ReferenceEqualityComparer.Instance);
 
-    public int Count => textures.Count;
-
     public unsafe Texture2D For(Sprite sprite)
     {
         if (textures.TryGetValue(sprite, out var texture)) return texture;

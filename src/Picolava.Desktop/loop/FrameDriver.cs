@@ -22,9 +22,6 @@ internal sealed class FrameDriver(Runtime runtime, ScriptPlayer? script, Bot? bo
 
     public bool ReachedLimit => frameLimit is { } n && Frames >= n;
 
-    /// <summary>Whether the frame about to run is the last one asked for.</summary>
-    public bool NextIsLast => frameLimit is { } n && Frames + 1 >= n;
-
     public void Step(float dt)
     {
         if (!sinceFirstFrame.IsRunning) sinceFirstFrame.Start();

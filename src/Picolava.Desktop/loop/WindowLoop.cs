@@ -13,6 +13,8 @@ internal static class WindowLoop
     public static void Run(DesktopOptions options, FrameDriver driver, StopSignal stop, ILog log)
     {
         var runtime = driver.Runtime;
+        if (DisplayProbe.WhyNoDisplay() is { } why)
+            throw new WindowUnavailableException($"window: {why}; --headless runs without one");
         RaylibLog.Route(log);
         var flags = ConfigFlags.ResizableWindow;
         if (!options.NoVsync) flags |= ConfigFlags.VSyncHint;

@@ -1,0 +1,55 @@
+using System.Diagnostics;
+using System.Globalization;
+using Picolava.Engine;
+
+namespace Picolava.Desktop.Tests;
+
+public class DesktopPlatformTests
+{
+    [Theory]
+    [InlineData("es-ES", "Spanish")]
+    [InlineData("es-MX", "Spanish")]
+    [InlineData("pt-BR", "Portuguese")]
+    [InlineData("fr", "French")]
+    [InlineData("zh-Hant-TW", "Chinese")]
+    [InlineData("", "English")]
+    public void The_language_is_the_cultures_neutral_english_name(string culture, string language) =>
+        Assert.StartsWith(language, DesktopPlatform.LanguageOf(new CultureInfo(culture)));
+
+    [Theory]
+    [InlineData("https://example.org/policy?code=abc")]
+    [InlineData("http://example.org")]
+    public void Web_addresses_go_to_the_system_opener_as_one_argument_without_a_shell(string url)
+    {
+        var log = new ListLog();
+        ProcessStartInfo? started = null;
+        var platform = new DesktopPlatform(log, s =>
+        {
+            started = s;
+            return true;
+        });
+        Assert.True(platform.OpenUrl(url));
+        Assert.NotNull(started);
+        Assert.Equal("xdg-open", started.FileName);
+        Assert.False(started.UseShellExecute);
+        Assert.Equal([new Uri(url).AbsoluteUri], started.ArgumentList);
+        Assert.DoesNotContain(log.Lines, l => l.Contains("code=abc"));
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("ftp://example.org/x")]
+    [InlineData("example.org")]
+    [InlineData("--help")]
+    [InlineData("")]
+    public void Anything_else_is_refused_and_logged(string url)
+    {
+        var log = new ListLog();
+        var launched = false;
+        var platform = new DesktopPlatform(log, _ => launched = true);
+        Assert.False(platform.OpenUrl(url));
+        Assert.False(launched);
+        Assert.Contains(log.Lines, l => l.Contains("refused"));
+    }
+}

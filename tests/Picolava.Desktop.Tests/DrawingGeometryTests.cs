@@ -1,0 +1,53 @@
+using System.Numerics;
+using Picolava.Engine;
+
+namespace Picolava.Desktop.Tests;
+
+/// <summary>The arithmetic behind the picture: where a clock-sweep fill ends, how a turned UI object lands, how text wraps.</summary>
+public class DrawingGeometryTests
+{
+    private static readonly ScreenRect Square = new(10, 20, 100, 100);
+
+    [Theory]
+    [InlineData(0.125f, 110, 120, 2)] // top-right corner
+    [InlineData(0.25f, 110, 70, 3)] // middle of the right edge, past one corner
+    [InlineData(0.5f, 60, 20, 4)] // middle of the bottom edge
+    [InlineData(1f, 60, 120, 6)] // all the way round, every corner on the way
+    public void A_radial_fill_sweeps_clockwise_from_the_top(float amount, float endX, float endY, int points)
+    {
+        var outline = RadialFill.Outline(Square, amount);
+        Assert.Equal(new Vector2(60, 120), outline[0]);
+        Assert.Equal(points, outline.Count);
+        Assert.Equal(endX, outline[^1].X, 3);
+        Assert.Equal(endY, outline[^1].Y, 3);
+    }
+
+    [Fact]
+    public void An_empty_radial_fill_draws_nothing() => Assert.Empty(RadialFill.Outline(Square, 0));
+
+    [Fact]
+    public void A_turn_keeps_the_pivot_and_a_child_turns_with_its_parent()
+    {
+        var pivot = new Vector2(100, 100);
+        var turned = UiPlacement.None.TurnedAbout(pivot, 90);
+        AssertNear(pivot, turned.Map(pivot));
+        AssertNear(new Vector2(100, 110), turned.Map(new Vector2(110, 100)));
+        // A child turned a further 90 degrees about its own pivot: 180 degrees in all.
+        var child = turned.TurnedAbout(new Vector2(110, 100), 90);
+        Assert.Equal(180, child.Angle);
+        AssertNear(new Vector2(100, 110), child.Map(new Vector2(110, 100)));
+        AssertNear(new Vector2(100, 120), child.Map(new Vector2(110, 90)));
+    }
+
+    [Theory]
+    [InlineData("short", 10, new[] { "short" })]
+    [InlineData("one two three", 7, new[] { "one two", "three" })]
+    [InlineData("unbreakable word", 4, new[] { "unbreakable", "word" })]
+    [InlineData("a\nb c", 1, new[] { "a", "b", "c" })]
+    [InlineData("no room given", 0, new[] { "no room given" })]
+    public void Text_wraps_at_spaces_and_keeps_every_word(string text, float width, string[] lines) =>
+        Assert.Equal(lines, TextLayout.Lines(text, width, s => s.Length));
+
+    private static void AssertNear(Vector2 expected, Vector2 actual) =>
+        Assert.True(Vector2.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Picolava.Engine;
+
+namespace Picolava.Desktop.Tests;
+
+public class InputScriptParserTests
+{
+    // Actions are the program's own types, so the table carries them as objects.
+    public static TheoryData<string, object> GoodLines => new()
+    {
+        { "30 tap Tool1", new TapAction(30, 1, "Tool1") },
+        { "5 tap Main Camera", new TapAction(5, 1, "Main Camera") },
+        { "1 press 640 360", new PressAction(1, 1, new Vector2(640, 360)) },
+        { "  7\tpress 0 12.5 ", new PressAction(7, 1, new Vector2(0, 12.5f)) },
+        { "2 key One", new KeyAction(2, 1, Key.One) },
+        { "2 key F11", new KeyAction(2, 1, Key.F11) },
+        { "3 text Niño é", new TextAction(3, 1, "Niño é") },
+        { "3 text  two spaces ", new TextAction(3, 1, " two spaces ") },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodLines))]
+    public void Reads_each_form(string line, object expected)
+    {
+        var action = (ScriptAction)expected;
+        var script = InputScriptParser.Parse([line]);
+        Assert.Equal([action], script.ActionsOn(action.Frame));
+    }
+
+    [Theory]
+    [InlineData("tap Tool1", "frame number")]
+    [InlineData("0 tap Tool1", "frame number")]
+    [InlineData("-3 tap Tool1", "frame number")]
+    [InlineData("x1 key A", "frame number")]
+    [InlineData("4", "unknown action ''")]
+    [InlineData("4 tip Tool1", "unknown action 'tip'")]
+    [InlineData("4 tap", "object's name")]
+    [InlineData("4 press 10", "two pixel coordinates")]
+    [InlineData("4 press 10 20 30", "two pixel coordinates")]
+    [InlineData("4 press -1 20", "two pixel coordinates")]
+    [InlineData("4 press 1,5 20", "two pixel coordinates")]
+    [InlineData("4 key Shift", "key name")]
+    [InlineData("4 key 5", "key name")]
+    [InlineData("4 key None", "key name")]
+    [InlineData("4 text", "characters to type")]
+    public void A_bad_line_is_refused_with_its_line_number(string line, string why)
+    {
+        var e = Assert.Throws<InputScriptException>(() => InputScriptParser.Parse(["# setup", "", "1 key A", line], "run.txt"));
+        Assert.Contains("run.txt line 4", e.Message);
+        Assert.Contains(why, e.Message);
+    }
+
+    [Fact]
+    public void Lines_sharing_a_frame_keep_file_order_and_comments_are_skipped()
+    {
+        var script = InputScriptParser.Parse(["# a comment", "  # indented comment", "", "2 key A", "1 key B", "2 text hi", "2 key C"]);
+        Assert.Equal([Key.B], script.ActionsOn(1).Cast<KeyAction>().Select(k => k.Key));
+        Assert.Equal(["KeyAction:4", "TextAction:6", "KeyAction:7"], script.ActionsOn(2).Select(a => $"{a.GetType().Name}:{a.Line}"));
+        Assert.Empty(script.ActionsOn(3));
+        Assert.Equal(2, script.LastFrame);
+    }
+
+    [Fact]
+    public void A_missing_file_is_a_script_error()
+    {
+        var e = Assert.Throws<InputScriptException>(() => InputScriptParser.ParseFile(Path.Combine(Path.GetTempPath(), "no-such-picolava-script.txt")));
+        Assert.Contains("cannot be read", e.Message);
+    }
+}

@@ -1,0 +1,80 @@
+using System.Text.Json;
+using Picolava.Game;
+
+namespace Picolava.Desktop.Tests;
+
+/// <summary>The whole program, headless, on the game's own scenes: what it prints and what it exits with.</summary>
+[Collection(nameof(ConsoleCapture))]
+public sealed class ProgramTests : IDisposable
+{
+    private readonly string dataDir = Directory.CreateTempSubdirectory("picolava-desktop-test-").FullName;
+
+    public void Dispose() => Directory.Delete(dataDir, recursive: true);
+
+    private (int Code, string Out, string Err) Run(params string[] args)
+    {
+        var (stdout, stderr) = (Console.Out, Console.Error);
+        var (o, e) = (new StringWriter(), new StringWriter());
+        Console.SetOut(o);
+        Console.SetError(e);
+        try
+        {
+            var code = DesktopApp.Run(["--headless", "--data-dir", dataDir, .. args], GameScenes.BuildOrder);
+            return (code, o.ToString(), e.ToString());
+        }
+        finally
+        {
+            Console.SetOut(stdout);
+            Console.SetError(stderr);
+        }
+    }
+
+    private string Script(params string[] lines)
+    {
+        var path = Path.Combine(dataDir, "script.txt");
+        File.WriteAllLines(path, lines);
+        return path;
+    }
+
+    [Fact]
+    public void A_report_is_one_line_of_json_on_stdout_and_the_log_has_the_timings()
+    {
+        var (code, stdout, _) = Run("--scene", "Menu", "--frames", "3", "--report", "--seed", "7");
+        Assert.Equal(0, code);
+        var line = Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        using var report = JsonDocument.Parse(line);
+        Assert.Equal("Menu", report.RootElement.GetProperty("scene").GetString());
+        var log = File.ReadAllText(Path.Combine(dataDir, "picolava.log"));
+        Assert.Contains("startup: first frame drawn", log);
+        Assert.Contains("frames: 3 frames (headless), mean frame time", log);
+        Assert.True(File.Exists(Path.Combine(dataDir, "store.db")));
+    }
+
+    [Fact]
+    public void Without_report_nothing_is_printed() => Assert.Equal("", Run("--frames", "2").Out);
+
+    [Fact]
+    public void Bad_arguments_and_bad_scripts_exit_with_2_and_say_why()
+    {
+        Assert.Equal(2, Run("--scene", "Nope").Code);
+        Assert.Contains("no scene named 'Nope'; scenes: Start, Menu, Juego", Run("--scene", "Nope").Err);
+        Assert.Equal(2, Run("--frames", "-1").Code);
+        var (code, _, err) = Run("--frames", "5", "--input", Script("1 key A", "2 jump"));
+        Assert.Equal(2, code);
+        Assert.Contains("line 2", err);
+        (code, _, err) = Run("--frames", "5", "--input", Script("# tap a thing that is not there", "3 tap NoSuchThing"));
+        Assert.Equal(2, code);
+        Assert.Contains("no active object named 'NoSuchThing' on frame 3", err);
+    }
+
+    [Fact]
+    public void A_bad_script_stops_before_the_first_frame()
+    {
+        Run("--frames", "5", "--input", Script("1 key A", "oops"));
+        Assert.False(File.Exists(Path.Combine(dataDir, "store.db")));
+    }
+}
+
+/// <summary>Tests that swap the process's stdout and stderr run alone.</summary>
+[CollectionDefinition(nameof(ConsoleCapture), DisableParallelization = true)]
+public sealed class ConsoleCapture;
