@@ -41,7 +41,7 @@ internal sealed class SoundPlayer : IDisposable
             var newPlays = source.PlayCount - v.PlaysHeard;
             v.PlaysHeard = source.PlayCount;
             if (source.Clip is not { } clip) continue;
-            var audible = source.Enabled && source.GameObject.ActiveInHierarchy;
+            var audible = source.Running;
             if (source.Loop) FollowLoop(source, clip, v, newPlays > 0, audible);
             else PlayOneShots(source, clip, v, audible ? Math.Min(newPlays, MaxPlaysPerFrame) : 0);
         }

@@ -12,7 +12,7 @@ internal sealed class CanvasRenderer(ImageDrawer images, TextDrawer texts, Input
         var height = runtime.Screen.Height;
         foreach (var canvas in runtime.LiveCanvases)
         {
-            if (!canvas.Enabled || canvas.IsDestroyed || !canvas.GameObject.ActiveInHierarchy) continue;
+            if (!canvas.Running) continue;
             Visit(canvas.GameObject, canvas, UiPlacement.None, height, runtime.TimeExact);
         }
     }

@@ -25,8 +25,4 @@ internal static class ScreenSpace
 
     /// <summary>Multiplies two tints, as drawing a tinted picture in a tinted colour would.</summary>
     public static Color Times(this Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
-
-    /// <summary>Rotation in the screen plane, degrees counter-clockwise (as Transform.LocalAngle reads it).</summary>
-    public static float AngleOf(Quaternion q) =>
-        MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z)) * 180f / MathF.PI;
 }

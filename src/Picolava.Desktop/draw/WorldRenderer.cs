@@ -35,7 +35,7 @@ internal sealed class WorldRenderer(TextureCache textures)
             : a.Order.CompareTo(b.Order));
 
         BeginScissorMode((int)MathF.Round(view.X), (int)MathF.Round(view.Y), (int)MathF.Round(view.Width), (int)MathF.Round(view.Height));
-        var cameraAngle = ScreenSpace.AngleOf(camera.Transform.Rotation);
+        var cameraAngle = camera.Transform.Angle;
         foreach (var (renderer, _) in sprites) DrawSprite(renderer, camera, upp, cameraAngle, height);
         foreach (var system in particles) DrawParticles(system, camera, upp, height);
         EndScissorMode();
@@ -71,7 +71,7 @@ internal sealed class WorldRenderer(TextureCache textures)
         var source = new Rectangle(0, 0, w < 0 ? -sprite.Width : sprite.Width, h < 0 ? -sprite.Height : sprite.Height);
         var size = new Vector2(MathF.Abs(w), MathF.Abs(h));
         var dest = new Rectangle(centre.X, centre.Y, size.X, size.Y);
-        var angle = ScreenSpace.AngleOf(t.Rotation) - cameraAngle;
+        var angle = t.Angle - cameraAngle;
         DrawTexturePro(textures.For(sprite), source, dest, size / 2f, -angle, renderer.Color.ToRaylib());
     }
 

@@ -34,7 +34,8 @@ public abstract class Component
         }
     }
 
-    internal bool Running => enabled && Created && !IsDestroyed && GameObject.ActiveInHierarchy;
+    /// <summary>Created, enabled, not destroyed, on an active object: it takes part in the frame.</summary>
+    public bool Running => enabled && Created && !IsDestroyed && GameObject.ActiveInHierarchy;
 
     protected internal virtual void OnCreate() { }
     protected internal virtual void OnEnable() { }

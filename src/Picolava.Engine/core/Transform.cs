@@ -16,13 +16,15 @@ public sealed class Transform
     /// <summary>Rotation in the screen plane, in degrees (counter-clockwise).</summary>
     public float LocalAngle
     {
-        get
-        {
-            var q = LocalRotation;
-            return MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z)) * 180f / MathF.PI;
-        }
+        get => AngleOf(LocalRotation);
         set => LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, value * MathF.PI / 180f);
     }
+
+    /// <summary>The world rotation in the screen plane, in degrees (counter-clockwise).</summary>
+    public float Angle => AngleOf(Rotation);
+
+    private static float AngleOf(Quaternion q) =>
+        MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z)) * 180f / MathF.PI;
 
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(LocalPosition);
