@@ -28,6 +28,24 @@ public class TntButtonTests
     }
 
     [Fact]
+    public void Two_uses_in_one_frame_start_one_detonation_and_one_reload_and_T_is_the_same_button()
+    {
+        using var w = new RunWorld(record: r => r.cantTNT = 3);
+        w.Host.Advance(0.1f);
+        w.Ui.UseTNT();
+        w.Ui.UseTNT();
+        Assert.Equal(2, w.Record.cantTNT);
+        Assert.True(w.Ui.IsRoutineRunning("ReloadCraftTNT"));
+        w.Host.Advance(0.2f);
+        Assert.Equal(2, w.Game.brokenBlocks); // one detonation
+        w.Host.Advance(3f);
+        Assert.False(w.Ui.IsRoutineRunning("ReloadCraftTNT"));
+        w.Host.Key(Key.T);
+        w.Host.Frame();
+        Assert.Equal(1, w.Record.cantTNT);
+    }
+
+    [Fact]
     public void Crafting_takes_and_gives_only_when_the_reload_completes_and_a_menu_freezes_it()
     {
         using var w = new RunWorld(record: r => (r.cantTNT, r.cantPolvora) = (0, 3));
