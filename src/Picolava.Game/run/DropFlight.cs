@@ -6,7 +6,7 @@ namespace Picolava.Game;
 /// <summary>A drop's picture: it pops out of the block, flies to the chest button and puts itself away.</summary>
 public sealed class DropFlight : Component
 {
-    public Vector3 from = new(0f, 1.25f, -1f);
+    public Vector3 from;
     public UiRect chestButton = null!;
     public float duration = 0.75f;
 

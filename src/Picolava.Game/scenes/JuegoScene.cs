@@ -347,7 +347,8 @@ public sealed class JuegoScene : SceneBuilder
 
     private static Prefab DropPrefab(UiRect chest) => new("Drop", root =>
     {
-        root.Add(new DropFlight { chestButton = chest });
+        // Drops fly in front of the block, from where it stands to the chest.
+        root.Add(new DropFlight { chestButton = chest, from = BlockHome + new Vector3(0, 0, -1f) });
         var picture = root.Runtime.CreateObject("Picture", root);
         picture.Add(new SpriteRenderer { SortingOrder = 30 });
         picture.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
