@@ -1,6 +1,5 @@
 using System.Numerics;
 using Picolava.Engine;
-using Picolava.Game.Content;
 
 namespace Picolava.Game;
 
@@ -14,9 +13,7 @@ public sealed class MenuScene : SceneBuilder
         SceneParts.DataManager(scene);
         SceneParts.MainCamera(scene, Color.Hex("#23304a"));
         var canvas = SceneParts.Canvas(scene, "Canvas");
-        var logo = scene.Create("Logo", canvas);
-        logo.Add(new UiRect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 230), new Vector2(800, 300)));
-        logo.Add(new Image { Sprite = Pictures.Logo, PreserveAspect = true });
+        SceneParts.Logo(scene, canvas, 230, new Vector2(800, 300));
 
         var play = scene.Create("BotonJugar", canvas);
         play.Add(new UiRect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -150), new Vector2(560, 160)));

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Picolava.Engine;
-using Picolava.Game.Content;
 
 namespace Picolava.Game;
 
@@ -14,9 +13,7 @@ public sealed class StartScene : SceneBuilder
         SceneParts.DataManager(scene);
         SceneParts.MainCamera(scene, Color.Hex("#1a1410"));
         var canvas = SceneParts.Canvas(scene, "Canvas");
-        var logo = scene.Create("Logo", canvas);
-        logo.Add(new UiRect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(960, 360)));
-        logo.Add(new Image { Sprite = Pictures.Logo, PreserveAspect = true });
+        SceneParts.Logo(scene, canvas, 60, new Vector2(960, 360));
         canvas.Add(new ShowLogoThenMenu());
     }
 }
