@@ -7,6 +7,7 @@ public sealed partial class UIController
 {
     private static readonly NumberText ScoreText = new(n => $"{n:D4} - Actual score");
 
+    // The boosted start is bought in the shop, which is not open yet: every run starts at the plain multiplier.
     private void BoosterInicial()
     {
     }
