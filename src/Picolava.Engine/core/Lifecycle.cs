@@ -133,10 +133,4 @@ internal sealed class Lifecycle
         live.RemoveAll(c => c.IsDestroyed);
         anyDead = false;
     }
-
-    public void ForEachLive<T>(Action<T> visit) where T : class
-    {
-        foreach (var c in live)
-            if (c is T t && c.Running) visit(t);
-    }
 }

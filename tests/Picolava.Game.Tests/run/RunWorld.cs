@@ -32,7 +32,7 @@ internal sealed class RunWorld : IDisposable
         Game.actualBlockId = kind;
         Blocks.vidaBloque = life;
         Blocks.dropBloque = drop;
-        Blocks.bloqueEnJuego.GameObject.Tag = new[] { "Monstruos", "Piedras", "Tierras", "Maderas", "Tarta" }[kind];
+        Blocks.bloqueEnJuego.GameObject.Tag = BlockKinds.Tags[kind];
         Blocks.bloqueEnJuego.GameObject.Require<BoxCollider>().Enabled = kind == 0;
         Blocks.bloqueEnJuego.GameObject.Require<SphereCollider>().Enabled = kind != 0;
     }
