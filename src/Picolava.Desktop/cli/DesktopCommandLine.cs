@@ -65,6 +65,12 @@ internal sealed class DesktopCommandLine
         HelpName = "FILE",
     };
 
+    private readonly Option<string> recordDraws = new("--record-draws")
+    {
+        Description = "Save the last frame's drawing calls as a draw list for the bare replay in bench/ (window mode)",
+        HelpName = "FILE",
+    };
+
     private readonly Option<bool> report = new("--report")
     {
         Description = "At exit, print one line of JSON describing the game's state to stdout",
@@ -93,7 +99,7 @@ internal sealed class DesktopCommandLine
         Root = new RootCommand("Picolava: mine the block in front of you before the lava catches up.\n"
             + "Mouse to tap; in the run, keys 1-4 pick a tool, T throws TNT, C opens the chest, "
             + "Escape pauses; F11 toggles fullscreen.");
-        foreach (var o in new Option[] { dataDir, scene, seed, headless, frames, fixedDt, size, input, screenshot, report, noVsync, bot, botRate })
+        foreach (var o in new Option[] { dataDir, scene, seed, headless, frames, fixedDt, size, input, screenshot, recordDraws, report, noVsync, bot, botRate })
             Root.Options.Add(o);
     }
 
@@ -132,6 +138,7 @@ internal sealed class DesktopCommandLine
         Size = r.GetValue(size) ?? DesktopOptions.DefaultSize,
         InputFile = r.GetValue(input),
         ScreenshotFile = r.GetValue(screenshot),
+        RecordDrawsFile = r.GetValue(recordDraws),
         Report = r.GetValue(report),
         NoVsync = r.GetValue(noVsync),
         Bot = r.GetValue(bot),

@@ -18,6 +18,7 @@ internal sealed record DesktopOptions
     public ScreenSize Size { get; init; } = DefaultSize;
     public string? InputFile { get; init; }
     public string? ScreenshotFile { get; init; }
+    public string? RecordDrawsFile { get; init; }
     public bool Report { get; init; }
     public bool NoVsync { get; init; }
     public bool Bot { get; init; }

@@ -1,27 +1,35 @@
 using Picolava.Engine;
-using static Raylib_cs.Raylib;
 
 namespace Picolava.Desktop;
 
 /// <summary>One picture of the game: black, then the world through the main camera, then the canvases.</summary>
 internal sealed class GameRenderer : IDisposable
 {
+    private readonly DrawCalls draw = new();
     private readonly TextureCache textures = new();
     private readonly WorldRenderer world;
     private readonly CanvasRenderer canvases;
 
     public GameRenderer()
     {
-        world = new WorldRenderer(textures);
-        var text = new TextDrawer();
-        canvases = new CanvasRenderer(new ImageDrawer(textures), text, new InputFieldDrawer(text));
+        world = new WorldRenderer(draw, textures);
+        var text = new TextDrawer(draw);
+        canvases = new CanvasRenderer(new ImageDrawer(draw, textures), text, new InputFieldDrawer(draw, text));
     }
 
     public void Draw(Runtime runtime)
     {
-        ClearBackground(Raylib_cs.Color.Black);
+        draw.Clear(Raylib_cs.Color.Black);
         world.Draw(runtime);
         canvases.Draw(runtime);
+    }
+
+    /// <summary>Draws the picture and saves its drawing calls as a draw list for the bare replay.</summary>
+    public void DrawAndRecord(Runtime runtime, string file)
+    {
+        draw.BeginRecording(runtime.Screen.Width, runtime.Screen.Height);
+        Draw(runtime);
+        draw.EndRecording(file);
     }
 
     public void Dispose() => textures.Dispose();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Picolava.Engine;
 using Raylib_cs;
 using Image = Picolava.Engine.Image;
@@ -7,8 +8,10 @@ using Rectangle = Raylib_cs.Rectangle;
 namespace Picolava.Desktop;
 
 /// <summary>A UI image: its picture stretched over its rectangle (or a plain colour), showing only its fill.</summary>
-internal sealed class ImageDrawer(TextureCache textures)
+internal sealed class ImageDrawer(DrawCalls draw, TextureCache textures)
 {
+    private readonly List<Vector4> corners = new();
+
     public void Draw(Image image, ScreenRect rect, UiPlacement place, int screenHeight)
     {
         var tint = image.Color.ToRaylib();
@@ -23,19 +26,19 @@ internal sealed class ImageDrawer(TextureCache textures)
         {
             case FillMethod.Horizontal when fill < 1:
                 // Fills from the left edge.
-                Quad.Draw(texture, new Rectangle(0, 0, w * fill, h),
+                Quad.Draw(draw, texture, new Rectangle(0, 0, w * fill, h),
                     rect with { Width = rect.Width * fill }, place, screenHeight, tint);
                 break;
             case FillMethod.Vertical when fill < 1:
                 // Fills from the bottom edge; texture rows run from the top.
-                Quad.Draw(texture, new Rectangle(0, h * (1 - fill), w, h * fill),
+                Quad.Draw(draw, texture, new Rectangle(0, h * (1 - fill), w, h * fill),
                     rect with { Height = rect.Height * fill }, place, screenHeight, tint);
                 break;
             case FillMethod.Radial when fill < 1:
                 Fan(texture, rect, fill, place, screenHeight, tint);
                 break;
             default:
-                Quad.Draw(texture, new Rectangle(0, 0, w, h), rect, place, screenHeight, tint);
+                Quad.Draw(draw, texture, new Rectangle(0, 0, w, h), rect, place, screenHeight, tint);
                 break;
         }
     }
@@ -49,29 +52,25 @@ internal sealed class ImageDrawer(TextureCache textures)
         return new ScreenRect(min.X, min.Y, size.X, size.Y);
     }
 
-    private static void Fan(Texture2D? texture, ScreenRect rect, float fill, UiPlacement place, int screenHeight, Raylib_cs.Color tint)
+    private void Fan(Texture2D? texture, ScreenRect rect, float fill, UiPlacement place, int screenHeight, Raylib_cs.Color tint)
     {
         var outline = RadialFill.Outline(rect, fill);
         if (outline.Count < 2) return;
         // Each triangle goes as a quad with its last corner twice: raylib keeps a texture only across quads.
-        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        corners.Clear();
         for (var i = 0; i + 1 < outline.Count; i++)
         {
-            Vertex(rect.Centre);
-            Vertex(outline[i]);
-            Vertex(outline[i + 1]);
-            Vertex(outline[i + 1]);
+            corners.Add(Corner(rect.Centre));
+            corners.Add(Corner(outline[i]));
+            corners.Add(Corner(outline[i + 1]));
+            corners.Add(Corner(outline[i + 1]));
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        draw.Quads(texture, tint, CollectionsMarshal.AsSpan(corners));
 
-        void Vertex(Vector2 p)
+        Vector4 Corner(Vector2 p)
         {
-            Rlgl.TexCoord2f((p.X - rect.X) / rect.Width, 1f - (p.Y - rect.Y) / rect.Height);
             var at = ScreenSpace.ToWindow(place.Map(p), screenHeight);
-            Rlgl.Vertex2f(at.X, at.Y);
+            return new Vector4((p.X - rect.X) / rect.Width, 1f - (p.Y - rect.Y) / rect.Height, at.X, at.Y);
         }
     }
 }

@@ -5,7 +5,7 @@ using Color = Picolava.Engine.Color;
 namespace Picolava.Desktop;
 
 /// <summary>A text field: a light box, the typed value (or the greyed placeholder), a blinking caret while editing.</summary>
-internal sealed class InputFieldDrawer(TextDrawer text)
+internal sealed class InputFieldDrawer(DrawCalls draw, TextDrawer text)
 {
     private static readonly Color Box = new(0.94f, 0.93f, 0.9f);
     private static readonly Color Border = new(0.35f, 0.32f, 0.3f);
@@ -13,8 +13,8 @@ internal sealed class InputFieldDrawer(TextDrawer text)
     public void Draw(InputField field, ScreenRect rect, float canvasScale, UiPlacement place, int screenHeight, double time)
     {
         var edge = MathF.Max(1f, MathF.Round(2f * canvasScale));
-        Quad.Fill(rect, place, screenHeight, Border.ToRaylib());
-        Quad.Fill(new ScreenRect(rect.X + edge, rect.Y + edge, rect.Width - 2 * edge, rect.Height - 2 * edge), place, screenHeight, Box.ToRaylib());
+        Quad.Fill(draw, rect, place, screenHeight, Border.ToRaylib());
+        Quad.Fill(draw, new ScreenRect(rect.X + edge, rect.Y + edge, rect.Width - 2 * edge, rect.Height - 2 * edge), place, screenHeight, Box.ToRaylib());
 
         var size = field.FontSize * canvasScale;
         var pad = MathF.Max(4f, size * 0.3f);
@@ -29,7 +29,7 @@ internal sealed class InputFieldDrawer(TextDrawer text)
         {
             var x = rect.X + pad + (showsValue ? text.Measure(field.Value, size) + size * 0.1f : 0f);
             var caret = new ScreenRect(x, rect.Centre.Y - size / 2f, MathF.Max(2f, size / 12f), size);
-            Quad.Fill(caret, place, screenHeight, field.Color.ToRaylib());
+            Quad.Fill(draw, caret, place, screenHeight, field.Color.ToRaylib());
         }
     }
 }

@@ -12,7 +12,7 @@ namespace Picolava.Desktop;
 /// Text in the window's built-in pixel font (it covers Latin-1, so ñ, é and ü show): wrapped to its
 /// rectangle, aligned, centred top to bottom, with a dark outline when asked.
 /// </summary>
-internal sealed class TextDrawer
+internal sealed class TextDrawer(DrawCalls draw)
 {
     private static readonly Color OutlineColour = new(0.08f, 0.06f, 0.08f);
     private Font font;
@@ -71,7 +71,7 @@ internal sealed class TextDrawer
         // Whole pixels keep the pixel font's strokes even.
         var at = ScreenSpace.ToWindow(place.Map(corner), screenHeight) + nudge;
         if (!place.IsTurned) at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
-        DrawTextPro(Font, line, at, Vector2.Zero, -place.Angle, size, SpacingFor(size), tint);
+        draw.Text(Font, line, at, -place.Angle, size, SpacingFor(size), tint);
     }
 
     private static readonly Vector2[] Around =

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Picolava.Engine;
 using Raylib_cs;
-using static Raylib_cs.Raylib;
 using Camera = Picolava.Engine.Camera;
 using Color = Picolava.Engine.Color;
 using Rectangle = Raylib_cs.Rectangle;
@@ -12,7 +11,7 @@ namespace Picolava.Desktop;
 /// The world through the main camera: its viewport filled with its background (the bars outside stay
 /// black), sprites by sorting order then tree order, then particles.
 /// </summary>
-internal sealed class WorldRenderer(TextureCache textures)
+internal sealed class WorldRenderer(DrawCalls draw, TextureCache textures)
 {
     private readonly List<(SpriteRenderer Renderer, int Order)> sprites = new();
     private readonly List<ParticleSystem> particles = new();
@@ -22,7 +21,7 @@ internal sealed class WorldRenderer(TextureCache textures)
         if (runtime.MainCamera is not { } camera) return;
         var height = runtime.Screen.Height;
         var view = ScreenSpace.ToWindow(camera.PixelRect, height);
-        DrawRectangleRec(view, camera.Background.ToRaylib());
+        draw.Rectangle(view, Vector2.Zero, 0, camera.Background.ToRaylib());
         var upp = camera.UnitsPerPixel;
         if (upp <= 0) return;
 
@@ -34,11 +33,11 @@ internal sealed class WorldRenderer(TextureCache textures)
             ? a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder)
             : a.Order.CompareTo(b.Order));
 
-        BeginScissorMode((int)MathF.Round(view.X), (int)MathF.Round(view.Y), (int)MathF.Round(view.Width), (int)MathF.Round(view.Height));
+        draw.Scissor((int)MathF.Round(view.X), (int)MathF.Round(view.Y), (int)MathF.Round(view.Width), (int)MathF.Round(view.Height));
         var cameraAngle = camera.Transform.Angle;
         foreach (var (renderer, _) in sprites) DrawSprite(renderer, camera, upp, cameraAngle, height);
         foreach (var system in particles) DrawParticles(system, camera, upp, height);
-        EndScissorMode();
+        draw.EndScissor();
     }
 
     private void Collect(GameObject o)
@@ -72,7 +71,7 @@ internal sealed class WorldRenderer(TextureCache textures)
         var size = new Vector2(MathF.Abs(w), MathF.Abs(h));
         var dest = new Rectangle(centre.X, centre.Y, size.X, size.Y);
         var angle = t.Angle - cameraAngle;
-        DrawTexturePro(textures.For(sprite), source, dest, size / 2f, -angle, renderer.Color.ToRaylib());
+        draw.Texture(textures.For(sprite), source, dest, size / 2f, -angle, renderer.Color.ToRaylib());
     }
 
     private void DrawParticles(ParticleSystem system, Camera camera, float upp, int height)
@@ -87,8 +86,8 @@ internal sealed class WorldRenderer(TextureCache textures)
             var side = MathF.Max(1f, worldSize / upp);
             var centre = ScreenSpace.ToWindow(camera.WorldToScreen(position), height);
             var dest = new Rectangle(centre.X - side / 2f, centre.Y - side / 2f, side, side);
-            if (texture is { } tex) DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, Vector2.Zero, 0, tint);
-            else DrawRectangleRec(dest, tint);
+            if (texture is { } tex) draw.Texture(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, Vector2.Zero, 0, tint);
+            else draw.Rectangle(dest, Vector2.Zero, 0, tint);
         }
     }
 }

@@ -40,7 +40,15 @@ internal static class WindowLoop
                 sound?.Update(runtime);
 
                 BeginDrawing();
-                renderer.Draw(runtime);
+                if (driver.ReachedLimit && options.RecordDrawsFile is { } list)
+                {
+                    renderer.DrawAndRecord(runtime, list);
+                    log.Info($"draw list: saved {Path.GetFullPath(list)}");
+                }
+                else
+                {
+                    renderer.Draw(runtime);
+                }
                 if (driver.ReachedLimit && options.ScreenshotFile is { } shot) Screenshot.Save(shot, log);
                 EndDrawing();
                 driver.FrameShown();

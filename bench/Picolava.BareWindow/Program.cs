@@ -1,0 +1,35 @@
+// A bare Raylib-cs program, the yardstick for the game's own cost.
+//   (no arguments)          open the game's window, the audio device and one SQLite file, present one frame, exit
+//   --replay FILE [FRAMES [PNG]]  replay a draw list the game recorded (--record-draws) with plain raylib calls, without
+//                           vsync, print the mean frame time, and save the last frame as PNG if asked
+using System.Diagnostics;
+using Microsoft.Data.Sqlite;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+if (args.Length >= 2 && args[0] == "--replay")
+    return Replay.Run(args[1], args.Length > 2 ? int.Parse(args[2]) : 600, args.Length > 3 ? args[3] : null);
+
+SetTraceLogLevel(TraceLogLevel.Warning);
+SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+InitWindow(1280, 720, "Bare");
+InitAudioDevice();
+var dir = Path.Combine(Path.GetTempPath(), $"picolava-bare-{Environment.ProcessId}");
+Directory.CreateDirectory(dir);
+using (var db = new SqliteConnection($"Data Source={Path.Combine(dir, "store.db")}"))
+{
+    db.Open();
+    using var cmd = db.CreateCommand();
+    cmd.CommandText = "PRAGMA journal_mode=WAL; CREATE TABLE IF NOT EXISTS kv (k TEXT PRIMARY KEY, v); SELECT v FROM kv WHERE k = 'x';";
+    cmd.ExecuteScalar();
+}
+SqliteConnection.ClearAllPools();
+BeginDrawing();
+ClearBackground(Color.Black);
+DrawRectangle(100, 100, 200, 100, Color.Orange);
+EndDrawing();
+Console.WriteLine($"first frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after process start");
+if (Environment.GetEnvironmentVariable("BARE_CLOSE_AUDIO") == "1") CloseAudioDevice();
+CloseWindow();
+Directory.Delete(dir, true);
+return 0;
