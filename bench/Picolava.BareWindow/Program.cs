@@ -29,7 +29,8 @@ ClearBackground(Color.Black);
 DrawRectangle(100, 100, 200, 100, Color.Orange);
 EndDrawing();
 Console.WriteLine($"first frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after process start");
-if (Environment.GetEnvironmentVariable("BARE_CLOSE_AUDIO") == "1") CloseAudioDevice();
+// The audio device is left to the process's end, as the game does: closing it waits over a second in the
+// sound system's client library.
 CloseWindow();
 Directory.Delete(dir, true);
 return 0;

@@ -40,7 +40,6 @@ public static class DesktopApp
             log.Info($"input: the script runs to frame {script.LastFrame}, past --frames {limit}; its later lines never play");
 
         using var runtime = new Runtime(services.Services, buildOrder, options.Size);
-        runtime.LoadSceneNow(startScene);
         var player = script != null ? new ScriptPlayer(script, runtime) : null;
         var bot = options.Bot ? new Bot(runtime, options.BotRate) : null;
         var driver = new FrameDriver(runtime, player, bot, options.Frames);
@@ -48,8 +47,15 @@ public static class DesktopApp
         using var stop = new StopSignal();
         try
         {
-            if (options.Headless) HeadlessLoop.Run(driver, options.Step ?? DesktopOptions.DefaultFixedStep, stop, log, options.ScreenshotFile != null);
-            else WindowLoop.Run(options, driver, stop, log);
+            if (options.Headless)
+            {
+                runtime.LoadSceneNow(startScene);
+                HeadlessLoop.Run(driver, options.Step ?? DesktopOptions.DefaultFixedStep, stop, log, options.ScreenshotFile != null);
+            }
+            else
+            {
+                WindowLoop.Run(options, driver, stop, log, () => runtime.LoadSceneNow(startScene));
+            }
         }
         catch (InputScriptException e)
         {

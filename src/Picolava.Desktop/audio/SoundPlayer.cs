@@ -96,11 +96,14 @@ internal sealed class SoundPlayer : IDisposable
         v.Loop = null;
     }
 
+    /// <summary>Silences and frees every voice; call once, as the program ends.</summary>
     public void Dispose()
     {
         foreach (var v in voices.Values) Silence(v);
         voices.Clear();
         bank.Dispose();
-        CloseAudioDevice();
+        // The device is left to the end of the process: closing it waits over a second in the sound
+        // system's client library (a bare raylib program waits the same), while exiting closes it at once.
+        // Everything that played is stopped and unloaded above, so nothing sounds in the meantime.
     }
 }

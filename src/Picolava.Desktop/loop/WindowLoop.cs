@@ -10,27 +10,33 @@ internal static class WindowLoop
     /// <summary>A longer pause (a dragged or suspended window) counts as this much game time, so the lava does not leap.</summary>
     private const float LongestFrame = 0.25f;
 
-    public static void Run(DesktopOptions options, FrameDriver driver, StopSignal stop, ILog log)
+    /// <param name="loadFirstScene">Builds the first scene; it runs on a worker while the window opens, and the
+    /// first frame waits for it.</param>
+    public static void Run(DesktopOptions options, FrameDriver driver, StopSignal stop, ILog log, Action loadFirstScene)
     {
         var runtime = driver.Runtime;
         if (DisplayProbe.WhyNoDisplay() is { } why)
             throw new WindowUnavailableException($"window: {why}; --headless runs without one");
-        RaylibLog.Route(log);
-        var flags = ConfigFlags.ResizableWindow;
-        if (!options.NoVsync) flags |= ConfigFlags.VSyncHint;
-        SetConfigFlags(flags);
-        InitWindow(options.Size.Width, options.Size.Height, "Picolava");
-        if (!IsWindowReady())
-            throw new WindowUnavailableException("window: could not open a window (no display?); --headless runs without one");
-        // Escape pauses the game; only closing the window quits.
-        SetExitKey(KeyboardKey.Null);
-        // Turned UI pictures and clock-sweep fills may wind either way.
-        Rlgl.DisableBackfaceCulling();
+        // Opening a window costs a few hundred milliseconds that the scene's building need not wait for.
+        // Nothing else touches the runtime until the loading is done.
+        var loading = Task.Run(loadFirstScene);
+        try
+        {
+            OpenWindow(options, log);
+        }
+        catch
+        {
+            // Never leave the worker building into a runtime that is being torn down.
+            ((IAsyncResult)loading).AsyncWaitHandle.WaitOne();
+            throw;
+        }
 
         var renderer = new GameRenderer();
         var sound = SoundPlayer.TryStart(log);
         try
         {
+            // A failure in the building surfaces here, as it would have before the window opened.
+            loading.GetAwaiter().GetResult();
             while (!driver.ReachedLimit && !stop.Requested && !WindowShouldClose())
             {
                 if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
@@ -69,5 +75,20 @@ internal static class WindowLoop
             renderer.Dispose();
             CloseWindow();
         }
+    }
+
+    private static void OpenWindow(DesktopOptions options, ILog log)
+    {
+        RaylibLog.Route(log);
+        var flags = ConfigFlags.ResizableWindow;
+        if (!options.NoVsync) flags |= ConfigFlags.VSyncHint;
+        SetConfigFlags(flags);
+        InitWindow(options.Size.Width, options.Size.Height, "Picolava");
+        if (!IsWindowReady())
+            throw new WindowUnavailableException("window: could not open a window (no display?); --headless runs without one");
+        // Escape pauses the game; only closing the window quits.
+        SetExitKey(KeyboardKey.Null);
+        // Turned UI pictures and clock-sweep fills may wind either way.
+        Rlgl.DisableBackfaceCulling();
     }
 }

@@ -76,6 +76,17 @@ public static class Sounds
     /// <summary>Every clip above; asking for this builds them all.</summary>
     public static IReadOnlyList<AudioClip> All => AllClips.Value;
 
+    /// <summary>
+    /// Starts synthesizing every clip on the thread pool, each as its own piece of work, longest first. A clip
+    /// asked for while it is being made waits for it; one already made is simply there.
+    /// </summary>
+    public static Task BuildInBackground() => Task.WhenAll(new[]
+    {
+        MusicPadClip, MusicMelodyClip, MusicBassClip, MusicBeatClip, FireClip, TntExplosionClip,
+        SwordHitClip, SwordBreakClip, PickaxeHitClip, PickaxeBreakClip, ShovelHitClip, ShovelBreakClip,
+        AxeHitClip, AxeBreakClip, WrongToolClip, ButtonClickClip, CoinClip, PopClip,
+    }.Select(clip => Task.Run(() => clip.Value)));
+
     private static Lazy<AudioClip> Make(string id, Func<float[]> recipe) =>
         new(() => Synth.Clip(id, recipe()));
 }

@@ -1,0 +1,150 @@
+// The game beside the bare raylib program (bench/Picolava.BareWindow), run as whole processes, alternating:
+//   start-up  `--scene Juego --frames 1` from process start to exit, and the peak memory of each;
+//   frame     the game's mean frame time with --no-vsync and the bot, against the bare program replaying a
+//             draw list the game recorded from a run frame.
+// Needs a display (xvfb-run) and, to measure what a desktop pays, a sound server. Both programs are published
+// Release builds (the game as players get it); --no-publish reuses the last ones.
+// Usage: dotnet run -c Release --project bench/Picolava.StartBench [--runs N] [--frames N] [--no-publish] [--only start|frame] [--game PROGRAM] [--draw-list FILE]
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+var runs = Flag("--runs", 7);
+var frameCount = Flag("--frames", 1500);
+var only = args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault();
+var root = FindRoot();
+var outDir = Path.Combine(root, "bench", "Picolava.StartBench", "bin", "published");
+// --game PROGRAM measures another build of the game (an older one, to compare) against the same bare program.
+var gameFlag = args.SkipWhile(a => a != "--game").Skip(1).FirstOrDefault();
+var game = gameFlag != null ? Path.GetFullPath(gameFlag) : Path.Combine(outDir, "game", "picolava");
+var bare = Path.Combine(outDir, "bare", "Picolava.BareWindow");
+if (!args.Contains("--no-publish"))
+{
+    if (gameFlag == null) Publish("src/Picolava.Desktop", Path.Combine(outDir, "game"));
+    Publish("bench/Picolava.BareWindow", Path.Combine(outDir, "bare"));
+}
+if (Environment.GetEnvironmentVariable("DISPLAY") is null) Console.WriteLine("warning: no DISPLAY; run under xvfb-run");
+Console.WriteLine($"sound server: {(Environment.GetEnvironmentVariable("PULSE_RUNTIME_PATH") ?? Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR") ?? "none seen")}");
+
+var time = File.Exists("/usr/bin/time") ? "/usr/bin/time" : null;
+if (time == null) Console.WriteLine("warning: no /usr/bin/time (Debian package 'time'); peak memory not measured");
+var data = Directory.CreateTempSubdirectory("picolava-startbench-");
+try
+{
+    if (only != "frame") StartUp();
+    if (only != "start") Frames();
+}
+finally
+{
+    data.Delete(true);
+}
+return 0;
+
+void StartUp()
+{
+    var gameRuns = new List<Sample>();
+    var bareRuns = new List<Sample>();
+    // One of each first, unmeasured: the disk cache and the sound server settle.
+    Run(game, ["--data-dir", data.FullName, "--scene", "Juego", "--frames", "1"]);
+    Run(bare, []);
+    for (var i = 0; i < runs; i++)
+    {
+        gameRuns.Add(Run(game, ["--data-dir", data.FullName, "--scene", "Juego", "--frames", "1"]));
+        bareRuns.Add(Run(bare, []));
+    }
+    var g = Summary(gameRuns);
+    var b = Summary(bareRuns);
+    Console.WriteLine(Inv($"start: game {g.Seconds:F3} s (first frame {g.FirstFrameMs:F0} ms), bare {b.Seconds:F3} s (first frame {b.FirstFrameMs:F0} ms), medians of {runs}"));
+    Console.WriteLine(Inv($"start: ratio {g.Seconds / b.Seconds:F2} (goal <= 1.30)"));
+    if (g.PeakMiB > 0)
+        Console.WriteLine(Inv($"memory: game peak {g.PeakMiB:F0} MiB, bare {b.PeakMiB:F0} MiB, above bare {g.PeakMiB - b.PeakMiB:F0} MiB (goal <= 60)"));
+}
+
+void Frames()
+{
+    // --draw-list FILE replays a list recorded before (an older game build cannot record one).
+    var list = args.SkipWhile(a => a != "--draw-list").Skip(1).FirstOrDefault() ?? Path.Combine(data.FullName, "frame.pldl");
+    string[] play = ["--data-dir", data.FullName, "--scene", "Juego", "--bot", "--no-vsync", "--seed", "1", "--frames"];
+    if (!File.Exists(list)) Run(game, [.. play, "600", "--record-draws", list]);
+    if (!File.Exists(list)) throw new InvalidOperationException("the game wrote no draw list");
+    var gameMeans = new List<double>();
+    var bareMeans = new List<double>();
+    var frameRuns = Math.Max(3, runs / 2);
+    for (var i = 0; i < frameRuns; i++)
+    {
+        gameMeans.Add(MeanFrame(Run(game, [.. play, frameCount.ToString(CultureInfo.InvariantCulture)]).Output));
+        bareMeans.Add(MeanFrame(Run(bare, ["--replay", list, frameCount.ToString(CultureInfo.InvariantCulture)]).Output));
+    }
+    double g = Median(gameMeans), b = Median(bareMeans);
+    Console.WriteLine(Inv($"frame: game {g:F3} ms, bare replay {b:F3} ms, medians of {frameRuns} runs of {frameCount} frames"));
+    Console.WriteLine(Inv($"frame: ratio {g / b:F2} (goal <= 1.30)"));
+}
+
+Sample Run(string program, string[] arguments)
+{
+    var peakFile = Path.Combine(data.FullName, "peak.txt");
+    var start = new ProcessStartInfo(time ?? program)
+    {
+        RedirectStandardOutput = true,
+        RedirectStandardError = true,
+    };
+    if (time != null)
+    {
+        foreach (var a in new[] { "-f", "%M", "-o", peakFile, program }) start.ArgumentList.Add(a);
+    }
+    foreach (var a in arguments) start.ArgumentList.Add(a);
+    var watch = Stopwatch.StartNew();
+    using var p = Process.Start(start)!;
+    var stdout = p.StandardOutput.ReadToEndAsync();
+    var stderr = p.StandardError.ReadToEndAsync();
+    p.WaitForExit();
+    watch.Stop();
+    var output = stdout.Result + stderr.Result;
+    if (p.ExitCode != 0) throw new InvalidOperationException($"{program} exited with {p.ExitCode}:\n{output}");
+    var peak = time != null ? double.Parse(File.ReadAllText(peakFile).Trim().Split('\n')[^1], CultureInfo.InvariantCulture) / 1024 : 0;
+    var first = Regex.Match(output, @"first frame(?: drawn)? (\d+) ms");
+    return new Sample(watch.Elapsed.TotalSeconds, first.Success ? double.Parse(first.Groups[1].Value, CultureInfo.InvariantCulture) : 0, peak, output);
+}
+
+static double MeanFrame(string output)
+{
+    var m = Regex.Match(output, @"mean frame time ([0-9.]+) ms");
+    if (!m.Success) throw new InvalidOperationException($"no mean frame time in:\n{output}");
+    return double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+}
+
+static Sample Summary(List<Sample> s) => new(
+    Median(s.Select(x => x.Seconds)), Median(s.Select(x => x.FirstFrameMs)), Median(s.Select(x => x.PeakMiB)), "");
+
+static double Median(IEnumerable<double> values)
+{
+    var v = values.Order().ToArray();
+    return v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2;
+}
+
+void Publish(string project, string output)
+{
+    // With a runtime identifier the publish is ReadyToRun (see the projects), as a player's build would be.
+    var psi = new ProcessStartInfo("dotnet", ["publish", Path.Combine(root, project), "-c", "Release",
+        "-r", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier, "-o", output, "--nologo", "-v", "quiet"]);
+    using var p = Process.Start(psi)!;
+    p.WaitForExit();
+    if (p.ExitCode != 0) throw new InvalidOperationException($"publishing {project} failed");
+}
+
+int Flag(string name, int fallback)
+{
+    var i = Array.IndexOf(args, name);
+    return i >= 0 && i + 1 < args.Length ? int.Parse(args[i + 1], CultureInfo.InvariantCulture) : fallback;
+}
+
+static string FindRoot()
+{
+    var dir = new DirectoryInfo(AppContext.BaseDirectory);
+    while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Picolava.slnx"))) dir = dir.Parent;
+    return dir?.FullName ?? throw new InvalidOperationException("run from inside the repository");
+}
+
+static string Inv(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+
+internal sealed record Sample(double Seconds, double FirstFrameMs, double PeakMiB, string Output);
