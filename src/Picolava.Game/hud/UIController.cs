@@ -22,6 +22,8 @@ public sealed partial class UIController : Component
     public UiRect miniLava = null!;
     public UiRect miniSteve = null!;
     public float lavaSpeed = 25f;
+    /// <summary>The tunnel strip's offset at which the lava has reached the miner (the scene lays the race out).</summary>
+    public float lavaLlega = -1130f;
     public AnimationCurve lavaSpeedCurve = AnimationCurve.Constant(0f);
     private float spacePerBlock = 50f;
     private bool hasBeenInmuneAlready;
@@ -71,7 +73,7 @@ public sealed partial class UIController : Component
     {
         gameController = GameObject.Require<GameController>();
         imgSombraRecienPicado = sombraRecienPicado.GameObject.Require<Image>();
-        posMenuPauseOculto = menuPause.ScreenPosition;
+        posMenuPauseOculto = menuPause.AnchoredPosition;
         UpdateTNTButton();
         ActualizarMaterialesCofre();
         BoosterInicial();
