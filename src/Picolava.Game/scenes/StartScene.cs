@@ -67,7 +67,7 @@ public sealed class StartScene : SceneBuilder
     {
         var panel = scene.Create(name, canvas);
         panel.Add(new UiRect().Stretch());
-        panel.Add(new Image { Color = new Color(0.09f, 0.07f, 0.06f, 0.97f), BlocksPointer = true });
+        panel.Add(new Image { Color = Color.Hex("#1a1410"), BlocksPointer = true });
 
         var title = scene.Create("Titulo", panel);
         title.Add(new UiRect().Place(new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(1760, 90)));
