@@ -47,6 +47,10 @@ public abstract class Component
     /// <summary>Starts a routine under a name; its first step runs inside this call.</summary>
     public void StartRoutine(string name, IEnumerator<Wait> routine) => Runtime.Scheduler.Start(this, name, routine);
 
+    /// <summary>Starts an <c>async Routine</c> under a name; its first step runs inside this call. Costs no
+    /// allocation once a routine of its kind has run before.</summary>
+    public void StartRoutine(string name, Routine routine) => Runtime.Scheduler.Start(this, name, routine);
+
     /// <summary>Stops every running routine of this component started under that name.</summary>
     public void StopRoutine(string name) => Runtime.Scheduler.Stop(this, name);
 

@@ -14,6 +14,7 @@ public sealed class Scheduler
         public Component Owner = null!;
         public string Name = "";
         public IEnumerator<Wait>? Body;
+        public RoutineRun? Run;
         public Action? Call;
         public double DueTime;
         public long AfterFrame;
@@ -45,6 +46,20 @@ public sealed class Scheduler
         Step(e);
     }
 
+    internal void Start(Component owner, string name, Routine routine)
+    {
+        var run = routine.Run ?? throw new ArgumentException("not a started routine: call an async Routine method", nameof(routine));
+        if (owner.IsDestroyed)
+        {
+            run.Recycle();
+            return;
+        }
+        var e = Rent(owner, name);
+        e.Run = run;
+        entries.Add(e);
+        Step(e);
+    }
+
     internal void CallAfter(Component owner, string name, float delay, Action call)
     {
         if (owner.IsDestroyed) return;
@@ -71,7 +86,7 @@ public sealed class Scheduler
     internal void StopRoutinesOf(Component owner)
     {
         foreach (var e in entries)
-            if (!e.Dead && e.Owner == owner && e.Body != null) e.Dead = true;
+            if (!e.Dead && e.Owner == owner && (e.Body != null || e.Run != null)) e.Dead = true;
     }
 
     internal bool IsRunning(Component owner, string name)
@@ -107,9 +122,21 @@ public sealed class Scheduler
     private void Step(Entry e)
     {
         bool more;
+        Wait wait;
         try
         {
-            more = e.Body!.MoveNext();
+            if (e.Run is { } run)
+            {
+                run.Step();
+                if (run.Error is { } error) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(error);
+                more = !run.Finished;
+                wait = run.Current;
+            }
+            else
+            {
+                more = e.Body!.MoveNext();
+                wait = more ? e.Body.Current : default;
+            }
         }
         catch
         {
@@ -122,7 +149,6 @@ public sealed class Scheduler
             e.Dead = true;
             return;
         }
-        var wait = e.Body.Current;
         e.AfterFrame = runtime.FrameCount;
         e.DueTime = wait.IsFrame ? 0 : runtime.TimeExact + wait.Seconds;
     }
@@ -137,6 +163,8 @@ public sealed class Scheduler
             {
                 e.Body?.Dispose(); // lets a stopped routine run its finally blocks
                 e.Body = null;
+                e.Run?.Recycle();
+                e.Run = null;
                 e.Call = null;
                 e.Owner = null!;
                 spare.Push(e);

@@ -38,19 +38,19 @@ public sealed class AudioController : Component
         StartRoutine(nameof(TurnBeatCR), TurnBeatCR(enable));
     }
 
-    private IEnumerator<Wait> TurnMelodyCR(bool enable)
+    private Routine TurnMelodyCR(bool enable)
     {
         melodyBool = enable;
         return Fade(audios[MusicLayer.Melody], enable);
     }
 
-    private IEnumerator<Wait> TurnBassCR(bool enable)
+    private Routine TurnBassCR(bool enable)
     {
         bassBool = enable;
         return Fade(audios[MusicLayer.Bass], enable);
     }
 
-    private IEnumerator<Wait> TurnBeatCR(bool enable)
+    private Routine TurnBeatCR(bool enable)
     {
         beatBool = enable;
         return Fade(audios[MusicLayer.Beat], enable);
@@ -58,15 +58,15 @@ public sealed class AudioController : Component
 
     // The fade starts from the volume the source has now, already scaled, so an interrupted fade carries on
     // from where it was left.
-    private static IEnumerator<Wait> Fade(AudioSource source, bool enable)
+    private static async Routine Fade(AudioSource source, bool enable)
     {
         var v = source.Volume;
         for (var i = 0; i < 10; i++)
         {
             v += enable ? 0.1f : -0.1f;
             source.Volume = MathF.Max(v * MixScale, 0f);
-            yield return Wait.ForSeconds(0.02f);
+            await Wait.ForSeconds(0.02f);
         }
-        yield return Wait.Frame;
+        await Wait.Frame;
     }
 }

@@ -98,28 +98,28 @@ public sealed partial class UIController
 
     public void MiniPicando() => animSteve.Play("StevePicando");
 
-    private IEnumerator<Wait> AparecerRecienPicado(float distance)
+    private async Routine AparecerRecienPicado(float distance)
     {
         sombraRecienPicado.Width = distance;
         imgSombraRecienPicado.Color = DugGrey;
         for (var i = 0; i < 5; i++)
         {
             miniSteve.ShiftX(distance / 5f);
-            yield return Wait.ForSeconds(0.01f);
+            await Wait.ForSeconds(0.01f);
         }
         StopRoutine(nameof(DesvanecerRecienPicado));
         StartRoutine(nameof(DesvanecerRecienPicado), DesvanecerRecienPicado());
-        yield return Wait.Frame;
+        await Wait.Frame;
     }
 
-    private IEnumerator<Wait> DesvanecerRecienPicado()
+    private async Routine DesvanecerRecienPicado()
     {
-        yield return Wait.ForSeconds(0.5f);
+        await Wait.ForSeconds(0.5f);
         for (var i = 0; i <= 10; i++)
         {
             imgSombraRecienPicado.Color = DugGrey.WithAlpha(1f - i / 10f);
-            yield return Wait.ForSeconds(0.05f);
+            await Wait.ForSeconds(0.05f);
         }
-        yield return Wait.Frame;
+        await Wait.Frame;
     }
 }

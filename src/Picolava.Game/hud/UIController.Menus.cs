@@ -34,19 +34,19 @@ public sealed partial class UIController
         StartRoutine(nameof(AnimHincharCofre), AnimHincharCofre());
     }
 
-    private IEnumerator<Wait> AnimHincharCofre()
+    private async Routine AnimHincharCofre()
     {
         botonCofre.Sprite = spriteCofreAbierto;
         botoncitoCofre.Size = new Vector2(ChestRestSize * ChestSwell, ChestRestSize * ChestSwell);
-        yield return Wait.ForSeconds(0.2f);
+        await Wait.ForSeconds(0.2f);
         for (var i = 0; i < 10; i++)
         {
             var side = ChestRestSize * (ChestSwell - 0.025f * i);
             botoncitoCofre.Size = new Vector2(side, side);
-            yield return Wait.ForSeconds(0.005f);
+            await Wait.ForSeconds(0.005f);
         }
         botonCofre.Sprite = spriteCofreCerrado;
-        yield return Wait.Frame;
+        await Wait.Frame;
     }
 
     public void DesplazarMenuPause()
@@ -56,7 +56,7 @@ public sealed partial class UIController
             StartRoutine(nameof(DesplegarMenuPause), DesplegarMenuPause());
     }
 
-    private IEnumerator<Wait> DesplegarMenuPause()
+    private async Routine DesplegarMenuPause()
     {
         desplazandoMenuPause = true;
         botonCofre.Sprite = menuPauseDesplegado ? spriteCofreCerrado : spriteCofreAbierto;
@@ -68,7 +68,7 @@ public sealed partial class UIController
             for (var i = 0; i <= 10; i++)
             {
                 menuPause.AnchoredPosition = hidden + (PauseMenuShownPlace() - hidden) * animMenuPause.Evaluate(i / 10f);
-                yield return Wait.ForSeconds(0.01f);
+                await Wait.ForSeconds(0.01f);
             }
         }
         else
@@ -77,7 +77,7 @@ public sealed partial class UIController
             {
                 var shown = PauseMenuShownPlace();
                 menuPause.AnchoredPosition = shown + (hidden - shown) * (i / 6f);
-                yield return Wait.ForSeconds(0.01f);
+                await Wait.ForSeconds(0.01f);
             }
         }
         menuPauseDesplegado = !menuPauseDesplegado;
@@ -92,7 +92,7 @@ public sealed partial class UIController
         }
         desplazandoMenuPause = false;
         flechitaMenuPause.Transform.LocalAngle = menuPauseDesplegado ? 90f : -90f;
-        yield return Wait.Frame;
+        await Wait.Frame;
     }
 
     // Out, the menu's centre stands a quarter of the screen's width from its left edge.

@@ -54,16 +54,16 @@ public sealed partial class UIController
         }
     }
 
-    private IEnumerator<Wait> ReloadCraftTNT(bool esCrafteo)
+    private async Routine ReloadCraftTNT(bool esCrafteo)
     {
         reloadingCraftTNT = true;
         imagenReloadCraftTNT.GameObject.SetActive(true);
         var i = 0;
         do
         {
-            while (MenuOut) yield return Wait.Frame;
+            while (MenuOut) await Wait.Frame;
             imagenReloadCraftTNT.FillAmount = 1f - i / (float)ReloadSteps;
-            yield return Wait.ForSeconds(ReloadStepSeconds);
+            await Wait.ForSeconds(ReloadStepSeconds);
             i++;
         }
         while (i < ReloadSteps);
@@ -75,6 +75,6 @@ public sealed partial class UIController
             Record.Change().Add(RecordSchema.cantPolvora, -GunpowderPerTnt).Add(RecordSchema.cantTNT, 1).Commit();
         }
         UpdateTNTButton();
-        yield return Wait.Frame;
+        await Wait.Frame;
     }
 }

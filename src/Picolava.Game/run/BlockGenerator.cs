@@ -122,13 +122,13 @@ public sealed class BlockGenerator : Component
         return i;
     }
 
-    private IEnumerator<Wait> SpawningBlockAnim()
+    private async Routine SpawningBlockAnim()
     {
         for (var i = 0; i <= 10; i++)
         {
             bloqueEnJuego.Transform.LocalScale = Vector3.One * animSpawningBlock.Evaluate(i / 10f);
-            yield return Wait.ForSeconds(0.02f);
+            await Wait.ForSeconds(0.02f);
         }
-        yield return Wait.Frame;
+        await Wait.Frame;
     }
 }

@@ -182,15 +182,15 @@ public sealed class GameController : Component
         return renderer;
     }
 
-    private IEnumerator<Wait> SumarDrop(int numItem)
+    private async Routine SumarDrop(int numItem)
     {
-        yield return Wait.ForSeconds(DropFlightSeconds);
+        await Wait.ForSeconds(DropFlightSeconds);
         uiController.HincharCofre();
         dropsInFlight.Remove(numItem);
         CreditDrop(numItem);
         if (numItem == Inventario.Polvora) uiController.UpdateTNTButton();
         uiController.ActualizarMaterialesCofre();
-        yield return Wait.Frame;
+        await Wait.Frame;
     }
 
     // The unit lands in the chest, up to 99 of a kind.

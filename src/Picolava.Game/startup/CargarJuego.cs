@@ -21,11 +21,11 @@ public sealed class CargarJuego : Component
         if (Runtime.CurrentScene.Name != "Juego") StartRoutine(nameof(CargarAsyncJuego), CargarAsyncJuego());
     }
 
-    private IEnumerator<Wait> CargarAsyncJuego()
+    private async Routine CargarAsyncJuego()
     {
         barraDeCarga.FillAmount = 0f;
-        while (!logo.ActiveSelf) yield return Wait.Frame;
-        yield return Wait.ForSeconds(LogoSeconds);
+        while (!logo.ActiveSelf) await Wait.Frame;
+        await Wait.ForSeconds(LogoSeconds);
         Runtime.LoadScene(MenuBuildIndex);
     }
 

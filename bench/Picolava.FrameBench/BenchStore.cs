@@ -1,0 +1,36 @@
+using Picolava.Engine;
+
+/// <summary>
+/// The store for the frame benchmark: values in memory, typed, nothing else. The test store keeps a log of every
+/// write (and boxes its numbers), which would count the test fake's cost as the game's; what a write to the real
+/// store costs is bench/Picolava.StoreBench's to say.
+/// </summary>
+internal sealed class BenchStore : IKeyValueStore
+{
+    private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
+
+    public int GetInt(string key, int defaultValue = 0) => ints.GetValueOrDefault(key, defaultValue);
+
+    public void SetInt(string key, int value) => ints[key] = value;
+
+    public string GetString(string key) => GetString(key, "");
+
+    public string GetString(string key, string defaultValue) => strings.GetValueOrDefault(key, defaultValue);
+
+    public void SetString(string key, string value) => strings[key] = value;
+
+    public bool HasKey(string key) => ints.ContainsKey(key) || strings.ContainsKey(key);
+
+    public void Flush()
+    {
+    }
+
+    public void BeginAction()
+    {
+    }
+
+    public void EndAction()
+    {
+    }
+}
