@@ -6,6 +6,17 @@ public class RoutineTests
 {
     private sealed class Owner : Component
     {
+        public int Ticks;
+
+        public async Routine Tick(int times)
+        {
+            for (var i = 0; i < times; i++)
+            {
+                Ticks++;
+                await Wait.ForSeconds(0.02f);
+            }
+            await Wait.Frame;
+        }
     }
 
     private static (HeadlessHost Host, Owner Owner) World()
@@ -110,6 +121,79 @@ public class RoutineTests
         owner.StartRoutine("late", Named("routine 2"));
         host.Advance(0.2f);
         Assert.Equal(new[] { "routine 1", "call", "routine 2" }, order);
+    }
+
+    private static async Routine AsyncSteps(List<long> frames, Runtime rt, Wait wait, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            frames.Add(rt.FrameCount);
+            await wait;
+        }
+        frames.Add(rt.FrameCount);
+    }
+
+    private static async Routine Fails(Runtime rt)
+    {
+        await Wait.Frame;
+        throw new InvalidOperationException($"failed in frame {rt.FrameCount}");
+    }
+
+    [Fact]
+    public void Async_routines_start_step_stop_and_fail_as_iterator_ones_do()
+    {
+        var (host, owner) = World();
+        using var _ = host;
+        var frames = new List<long>();
+        host.RunFrames(3);
+        var routine = AsyncSteps(frames, host.Runtime, Wait.Frame, 2);
+        Assert.Empty(frames); // nothing runs before it is started
+        owner.StartRoutine("r", routine);
+        Assert.Equal(new long[] { 3 }, frames);
+        host.RunFrames(3);
+        Assert.Equal(new long[] { 3, 4, 5 }, frames);
+        Assert.False(owner.IsRoutineRunning("r"));
+
+        var stopped = new List<long>();
+        owner.StartRoutine("s", AsyncSteps(stopped, host.Runtime, Wait.Frame, 5));
+        host.Frame();
+        owner.StopRoutine("s");
+        host.RunFrames(3);
+        Assert.Equal(2, stopped.Count);
+
+        owner.StartRoutine("f", Fails(host.Runtime));
+        var error = Assert.Throws<InvalidOperationException>(() => host.Frame());
+        Assert.Equal($"failed in frame {host.Runtime.FrameCount}", error.Message);
+        host.Frame();
+        Assert.False(owner.IsRoutineRunning("f"));
+
+        host.Runtime.DestroyNow(owner.GameObject);
+        var never = new List<long>();
+        owner.StartRoutine("r", AsyncSteps(never, host.Runtime, Wait.Frame, 2));
+        Assert.Empty(never);
+    }
+
+    [Fact]
+    public void Starting_an_async_routine_again_allocates_nothing()
+    {
+        var (host, owner) = World();
+        using var _ = host;
+        host.FixedStep = 1f / 60f;
+        owner.StartRoutine("t", owner.Tick(3));
+        owner.StopRoutine("t");
+        owner.StartRoutine("t", owner.Tick(3));
+        // The first runs make two holders (a stopped one is let go at the end of the frame), the scheduler's
+        // entries and its lists.
+        host.RunFrames(10);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 5; i++)
+        {
+            owner.StopRoutine("t");
+            owner.StartRoutine("t", owner.Tick(3));
+            host.RunFrames(i == 4 ? 10 : 2);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1 + 3 + 4 * 2 + 3, owner.Ticks); // two frames give a restarted run a second tick
     }
 
     [Fact]
