@@ -39,23 +39,25 @@ public static class DesktopApp
         if (script != null && options.Frames is { } limit && script.LastFrame > limit)
             log.Info($"input: the script runs to frame {script.LastFrame}, past --frames {limit}; its later lines never play");
 
-        using var runtime = new Runtime(services.Services, buildOrder, options.Size);
-        var player = script != null ? new ScriptPlayer(script, runtime) : null;
-        var bot = options.Bot ? new Bot(runtime, options.BotRate) : null;
-        var driver = new FrameDriver(runtime, player, bot, options.Frames);
+        // The runtime, its first scene and the frame driver: made in the window's case on a worker while the
+        // window opens (see WindowLoop), so they wait for the save, not for the window.
+        Runtime? runtime = null;
+        FrameDriver Start()
+        {
+            runtime = new Runtime(services.Services, buildOrder, options.Size);
+            var player = script != null ? new ScriptPlayer(script, runtime) : null;
+            var bot = options.Bot ? new Bot(runtime, options.BotRate) : null;
+            runtime.LoadSceneNow(startScene);
+            return new FrameDriver(runtime, player, bot, options.Frames);
+        }
 
         using var stop = new StopSignal();
         try
         {
-            if (options.Headless)
-            {
-                runtime.LoadSceneNow(startScene);
-                HeadlessLoop.Run(driver, options.Step ?? DesktopOptions.DefaultFixedStep, stop, log, options.ScreenshotFile != null);
-            }
-            else
-            {
-                WindowLoop.Run(options, driver, stop, log, () => runtime.LoadSceneNow(startScene));
-            }
+            if (options.Headless) HeadlessLoop.Run(Start(), options.Step ?? DesktopOptions.DefaultFixedStep, stop, log, options.ScreenshotFile != null);
+            else WindowLoop.Run(options, Start, stop, log);
+            if (options.Report) Console.Out.WriteLine(EndReport.Json(runtime!));
+            return Ok;
         }
         catch (InputScriptException e)
         {
@@ -68,9 +70,10 @@ public static class DesktopApp
             Console.Error.WriteLine($"picolava: {e.Message}");
             return Failed;
         }
-
-        if (options.Report) Console.Out.WriteLine(EndReport.Json(runtime));
-        return Ok;
+        finally
+        {
+            runtime?.Dispose();
+        }
     }
 
     private static int Refuse(string message)

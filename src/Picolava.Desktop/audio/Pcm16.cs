@@ -1,39 +1,51 @@
+using System.Buffers.Binary;
+
 namespace Picolava.Desktop;
 
 /// <summary>The game's float samples as 16-bit signed integers, the format the sound device is fed.</summary>
 internal static class Pcm16
 {
+    /// <summary>Size of a WAV file's header in front of its samples.</summary>
+    public const int WavHeaderBytes = 44;
+
     public static short[] From(float[] samples)
     {
         var pcm = new short[samples.Length];
-        for (var i = 0; i < samples.Length; i++)
-            pcm[i] = (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
+        for (var i = 0; i < samples.Length; i++) pcm[i] = Sample(samples[i]);
         return pcm;
     }
 
     /// <summary>A whole mono WAV file in memory: how a looping stream is handed to raylib.</summary>
     public static byte[] Wav(float[] samples, int sampleRate)
     {
-        var pcm = From(samples);
-        var dataBytes = pcm.Length * 2;
-        using var stream = new MemoryStream(44 + dataBytes);
-        using (var w = new BinaryWriter(stream, System.Text.Encoding.ASCII, leaveOpen: true))
-        {
-            w.Write("RIFF"u8);
-            w.Write(36 + dataBytes);
-            w.Write("WAVE"u8);
-            w.Write("fmt "u8);
-            w.Write(16);
-            w.Write((short)1); // PCM
-            w.Write((short)1); // mono
-            w.Write(sampleRate);
-            w.Write(sampleRate * 2); // bytes per second
-            w.Write((short)2); // bytes per frame
-            w.Write((short)16);
-            w.Write("data"u8);
-            w.Write(dataBytes);
-            foreach (var s in pcm) w.Write(s);
-        }
-        return stream.ToArray();
+        var wav = new byte[WavBytes(samples)];
+        WriteWav(samples, sampleRate, wav);
+        return wav;
     }
+
+    public static int WavBytes(float[] samples) => WavHeaderBytes + samples.Length * 2;
+
+    /// <summary>Writes the WAV file into <paramref name="into"/> (<see cref="WavBytes"/> long), in one pass.</summary>
+    public static void WriteWav(float[] samples, int sampleRate, Span<byte> into)
+    {
+        var dataBytes = samples.Length * 2;
+        "RIFF"u8.CopyTo(into);
+        BinaryPrimitives.WriteInt32LittleEndian(into[4..], 36 + dataBytes);
+        "WAVE"u8.CopyTo(into[8..]);
+        "fmt "u8.CopyTo(into[12..]);
+        BinaryPrimitives.WriteInt32LittleEndian(into[16..], 16);
+        BinaryPrimitives.WriteInt16LittleEndian(into[20..], 1); // PCM
+        BinaryPrimitives.WriteInt16LittleEndian(into[22..], 1); // mono
+        BinaryPrimitives.WriteInt32LittleEndian(into[24..], sampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(into[28..], sampleRate * 2); // bytes per second
+        BinaryPrimitives.WriteInt16LittleEndian(into[32..], 2); // bytes per frame
+        BinaryPrimitives.WriteInt16LittleEndian(into[34..], 16);
+        "data"u8.CopyTo(into[36..]);
+        BinaryPrimitives.WriteInt32LittleEndian(into[40..], dataBytes);
+        var data = into[WavHeaderBytes..];
+        for (var i = 0; i < samples.Length; i++)
+            BinaryPrimitives.WriteInt16LittleEndian(data[(2 * i)..], Sample(samples[i]));
+    }
+
+    private static short Sample(float s) => (short)MathF.Round(Math.Clamp(s, -1f, 1f) * short.MaxValue);
 }

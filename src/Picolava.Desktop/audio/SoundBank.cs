@@ -44,10 +44,10 @@ internal sealed unsafe class SoundBank : IDisposable
         if (!wavs.TryGetValue(clip, out var wav))
         {
             // raylib reads the stream from this memory while it plays, so it lives until exit.
-            var bytes = Pcm16.Wav(clip.Samples, clip.SampleRate);
-            var data = (nint)NativeMemory.Alloc((nuint)bytes.Length);
-            Marshal.Copy(bytes, 0, data, bytes.Length);
-            wavs[clip] = wav = (data, bytes.Length);
+            var length = Pcm16.WavBytes(clip.Samples);
+            var data = (nint)NativeMemory.Alloc((nuint)length);
+            Pcm16.WriteWav(clip.Samples, clip.SampleRate, new Span<byte>((void*)data, length));
+            wavs[clip] = wav = (data, length);
         }
         Music music;
         fixed (byte* type = ".wav\0"u8) music = LoadMusicStreamFromMemory((sbyte*)type, (byte*)wav.Data, wav.Length);

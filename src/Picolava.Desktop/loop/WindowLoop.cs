@@ -10,16 +10,15 @@ internal static class WindowLoop
     /// <summary>A longer pause (a dragged or suspended window) counts as this much game time, so the lava does not leap.</summary>
     private const float LongestFrame = 0.25f;
 
-    /// <param name="loadFirstScene">Builds the first scene; it runs on a worker while the window opens, and the
-    /// first frame waits for it.</param>
-    public static void Run(DesktopOptions options, FrameDriver driver, StopSignal stop, ILog log, Action loadFirstScene)
+    /// <param name="start">Makes the runtime with its first scene; it runs on a worker while the window opens,
+    /// and the first frame waits for it.</param>
+    public static void Run(DesktopOptions options, Func<FrameDriver> start, StopSignal stop, ILog log)
     {
-        var runtime = driver.Runtime;
         if (DisplayProbe.WhyNoDisplay() is { } why)
             throw new WindowUnavailableException($"window: {why}; --headless runs without one");
-        // Opening a window costs a few hundred milliseconds that the scene's building need not wait for.
-        // Nothing else touches the runtime until the loading is done.
-        var loading = Task.Run(loadFirstScene);
+        // Opening a window costs a few hundred milliseconds that opening the save and building the scene need
+        // not wait for. Nothing else touches the runtime until the loading is done.
+        var loading = Task.Run(start);
         try
         {
             OpenWindow(options, log);
@@ -36,7 +35,8 @@ internal static class WindowLoop
         try
         {
             // A failure in the building surfaces here, as it would have before the window opened.
-            loading.GetAwaiter().GetResult();
+            var driver = loading.GetAwaiter().GetResult();
+            var runtime = driver.Runtime;
             while (!driver.ReachedLimit && !stop.Requested && !WindowShouldClose())
             {
                 if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
