@@ -1,4 +1,6 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Picolava.Desktop;
 
@@ -11,7 +13,7 @@ internal static class Pcm16
     public static short[] From(float[] samples)
     {
         var pcm = new short[samples.Length];
-        for (var i = 0; i < samples.Length; i++) pcm[i] = Sample(samples[i]);
+        Convert(samples, pcm);
         return pcm;
     }
 
@@ -42,9 +44,35 @@ internal static class Pcm16
         BinaryPrimitives.WriteInt16LittleEndian(into[34..], 16);
         "data"u8.CopyTo(into[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(into[40..], dataBytes);
-        var data = into[WavHeaderBytes..];
+        var data = into.Slice(WavHeaderBytes, dataBytes);
+        if (BitConverter.IsLittleEndian)
+        {
+            Convert(samples, MemoryMarshal.Cast<byte, short>(data));
+            return;
+        }
         for (var i = 0; i < samples.Length; i++)
             BinaryPrimitives.WriteInt16LittleEndian(data[(2 * i)..], Sample(samples[i]));
+    }
+
+    // A music layer is some 380 000 samples and the first frame waits for it: sixteen at a time where the
+    // processor can, with the same clamping and rounding (half to even) as one at a time.
+    private static void Convert(ReadOnlySpan<float> samples, Span<short> pcm)
+    {
+        var i = 0;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            var low = Vector256.Create(-1f);
+            var high = Vector256.Create(1f);
+            var scale = Vector256.Create((float)short.MaxValue);
+            for (; i + 16 <= samples.Length; i += 16)
+            {
+                var a = Vector256.Min(Vector256.Max(Vector256.Create(samples[i..]), low), high) * scale;
+                var b = Vector256.Min(Vector256.Max(Vector256.Create(samples[(i + 8)..]), low), high) * scale;
+                Vector256.Narrow(Vector256.ConvertToInt32(Vector256.Round(a)), Vector256.ConvertToInt32(Vector256.Round(b)))
+                    .CopyTo(pcm[i..]);
+            }
+        }
+        for (; i < samples.Length; i++) pcm[i] = Sample(samples[i]);
     }
 
     private static short Sample(float s) => (short)MathF.Round(Math.Clamp(s, -1f, 1f) * short.MaxValue);
