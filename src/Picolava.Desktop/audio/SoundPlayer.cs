@@ -23,9 +23,12 @@ internal sealed class SoundPlayer : IDisposable
     {
     }
 
+    /// <summary>Opens the sound device; it may run on a worker while the window opens.</summary>
+    public static void OpenDevice() => InitAudioDevice();
+
+    /// <summary>The player, once <see cref="OpenDevice"/> has run; null when there is no device.</summary>
     public static SoundPlayer? TryStart(ILog log)
     {
-        InitAudioDevice();
         if (IsAudioDeviceReady()) return new SoundPlayer();
         log.Info("audio: no audio device, running silently");
         return null;

@@ -19,18 +19,22 @@ internal static class WindowLoop
         // Opening a window costs a few hundred milliseconds that opening the save and building the scene need
         // not wait for. Nothing else touches the runtime until the loading is done.
         var loading = Task.Run(start);
+        // The sound device opens meanwhile too: it has nothing to do with the window.
+        var device = Task.Run(SoundPlayer.OpenDevice);
         try
         {
             OpenWindow(options, log);
         }
         catch
         {
-            // Never leave the worker building into a runtime that is being torn down.
+            // Never leave the workers building into a runtime that is being torn down.
             ((IAsyncResult)loading).AsyncWaitHandle.WaitOne();
+            ((IAsyncResult)device).AsyncWaitHandle.WaitOne();
             throw;
         }
 
         var renderer = new GameRenderer();
+        device.GetAwaiter().GetResult();
         var sound = SoundPlayer.TryStart(log);
         try
         {
