@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Picolava.Engine;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -7,16 +6,15 @@ namespace Picolava.Desktop;
 
 /// <summary>
 /// The device's copy of each clip, made once: a sound for one-shots (played through aliases so plays of
-/// the same clip overlap) and a WAV image in native memory for looping streams.
+/// the same clip overlap) and, from <paramref name="wavs"/>, a WAV image for looping streams.
 /// </summary>
-internal sealed unsafe class SoundBank : IDisposable
+internal sealed unsafe class SoundBank(WavImages wavs) : IDisposable
 {
     /// <summary>How many plays of one clip may sound at once; the oldest gives way after that.</summary>
     private const int VoicesPerClip = 12;
 
     private readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioClip, List<Sound>> aliases = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<AudioClip, (nint Data, int Length)> wavs = new(ReferenceEqualityComparer.Instance);
     private readonly List<Music> streams = new();
 
     /// <summary>A voice for one play of the clip: an idle alias, a new one, or the longest-playing one.</summary>
@@ -41,14 +39,7 @@ internal sealed unsafe class SoundBank : IDisposable
     /// <summary>A new looping stream of the clip, from its start.</summary>
     public Music Loop(AudioClip clip)
     {
-        if (!wavs.TryGetValue(clip, out var wav))
-        {
-            // raylib reads the stream from this memory while it plays, so it lives until exit.
-            var length = Pcm16.WavBytes(clip.Samples);
-            var data = (nint)NativeMemory.Alloc((nuint)length);
-            Pcm16.WriteWav(clip.Samples, clip.SampleRate, new Span<byte>((void*)data, length));
-            wavs[clip] = wav = (data, length);
-        }
+        var wav = wavs.For(clip);
         Music music;
         fixed (byte* type = ".wav\0"u8) music = LoadMusicStreamFromMemory((sbyte*)type, (byte*)wav.Data, wav.Length);
         music.Looping = true;
@@ -102,7 +93,6 @@ internal sealed unsafe class SoundBank : IDisposable
         aliases.Clear();
         foreach (var s in sounds.Values) UnloadSound(s);
         sounds.Clear();
-        foreach (var (data, _) in wavs.Values) NativeMemory.Free((void*)data);
-        wavs.Clear();
+        wavs.Dispose();
     }
 }

@@ -14,22 +14,21 @@ internal sealed class SoundPlayer : IDisposable
     /// <summary>More plays than this in one frame are one burst to the ear.</summary>
     private const int MaxPlaysPerFrame = 4;
 
-    private readonly SoundBank bank = new();
+    private readonly SoundBank bank;
     private readonly Dictionary<AudioSource, SourceVoices> voices = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<AudioSource> live = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> gone = new();
 
-    private SoundPlayer()
-    {
-    }
+    private SoundPlayer(WavImages wavs) => bank = new SoundBank(wavs);
 
     /// <summary>Opens the sound device; it may run on a worker while the window opens.</summary>
     public static void OpenDevice() => InitAudioDevice();
 
-    /// <summary>The player, once <see cref="OpenDevice"/> has run; null when there is no device.</summary>
-    public static SoundPlayer? TryStart(ILog log)
+    /// <summary>The player, once <see cref="OpenDevice"/> has run; null when there is no device. It frees
+    /// <paramref name="wavs"/> with itself.</summary>
+    public static SoundPlayer? TryStart(ILog log, WavImages wavs)
     {
-        if (IsAudioDeviceReady()) return new SoundPlayer();
+        if (IsAudioDeviceReady()) return new SoundPlayer(wavs);
         log.Info("audio: no audio device, running silently");
         return null;
     }

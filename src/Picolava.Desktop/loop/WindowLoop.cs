@@ -18,7 +18,14 @@ internal static class WindowLoop
             throw new WindowUnavailableException($"window: {why}; --headless runs without one");
         // Opening a window costs a few hundred milliseconds that opening the save and building the scene need
         // not wait for. Nothing else touches the runtime until the loading is done.
-        var loading = Task.Run(start);
+        var wavs = new WavImages();
+        var loading = Task.Run(() =>
+        {
+            var driver = start();
+            // The music's images too: the first frame starts the loops.
+            wavs.MakeAhead(driver.Runtime.LiveAudioSources);
+            return driver;
+        });
         // The sound device opens meanwhile too: it has nothing to do with the window.
         var device = Task.Run(SoundPlayer.OpenDevice);
         try
@@ -35,11 +42,12 @@ internal static class WindowLoop
 
         var renderer = new GameRenderer();
         device.GetAwaiter().GetResult();
-        var sound = SoundPlayer.TryStart(log);
+        var sound = SoundPlayer.TryStart(log, wavs);
         try
         {
             // A failure in the building surfaces here, as it would have before the window opened.
             var driver = loading.GetAwaiter().GetResult();
+            if (sound == null) wavs.Dispose(); // silent: nobody plays them
             var runtime = driver.Runtime;
             while (!driver.ReachedLimit && !stop.Requested && !WindowShouldClose())
             {
