@@ -7,6 +7,7 @@ internal sealed class DesktopServices : IDisposable
 {
     private readonly DebugLog log;
     private readonly SqliteKeyValueStore store;
+    private readonly HttpGet http;
 
     public DesktopServices(string dataDir, int? seed, IReadOnlyList<string>? flagSettings = null, bool developerMode = false)
     {
@@ -14,6 +15,8 @@ internal sealed class DesktopServices : IDisposable
         log = new DebugLog(dataDir);
         store = SqliteKeyValueStore.Open(dataDir, log);
         Settings = DesktopSettings.Load(dataDir, flagSettings ?? [], log);
+        var mainThread = new MainThreadQueue();
+        http = HttpGet.OverNetwork(mainThread);
         Services = new Services
         {
             Store = store,
@@ -22,7 +25,9 @@ internal sealed class DesktopServices : IDisposable
             Random = seed is { } s ? new SeededRandom(s) : new SeededRandom(),
             Platform = new DesktopPlatform(log),
             Advertising = new NoAdvertising(),
-            Http = null,
+            Http = http,
+            MainThread = mainThread,
+            DataDir = dataDir,
             Settings = Settings,
             DeveloperMode = developerMode,
         };
@@ -37,6 +42,7 @@ internal sealed class DesktopServices : IDisposable
     {
         store.Flush();
         store.Dispose();
+        http.Dispose();
         log.Dispose();
     }
 }

@@ -1,0 +1,149 @@
+using System.Globalization;
+using System.Text;
+using Picolava.Engine;
+
+namespace Picolava.Game;
+
+/// <summary>
+/// The leaderboard client: uploads a score and downloads the list, fire and forget. Outcomes go to the debug
+/// log only; the player never sees a network error.
+/// </summary>
+public sealed class HighScores : Component
+{
+    /// <summary>Scores above this are never sent.</summary>
+    public const int MaxUploadedScore = 20000;
+
+    private const string Mask = "****";
+
+    // Bytes the escape always writes as %xx, besides those below 32 and above 126; a space is "+".
+    private const string Reserved = "@&;:<>=?\"'/\\!#%+$,{}|^[]`";
+
+    /// <summary>The client created last; class-wide uploads go through it.</summary>
+    public static HighScores? instance;
+
+    public string webURL = "";
+    public string privateCode = "";
+    public string publicCode = "";
+    public Highscore[] highscoresList = [];
+
+    private DisplayHighscores? highscoresDisplay;
+    private IHttpGet? http;
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        highscoresDisplay = Get<DisplayHighscores>();
+        var link = LeaderboardLink.Of(Runtime);
+        (webURL, privateCode, publicCode, http) = (link.WebUrl, link.PrivateCode, link.PublicCode, link.Http);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public static void AddNewHighscore(string username, int score)
+    {
+        if (score > MaxUploadedScore) return;
+        instance?.StartRoutine(nameof(UploadNewHighscore), instance.UploadNewHighscore(username, score));
+    }
+
+    public void DownloadHighscores() => StartRoutine(nameof(DownloadHighscoreFromDatabase), DownloadHighscoreFromDatabase());
+
+    private IEnumerator<Wait> UploadNewHighscore(string username, int score)
+    {
+        var address = webURL + privateCode + "/add/" + Escape(username) + "/" + score.ToString(CultureInfo.InvariantCulture);
+        // A scene change ends this routine but not the request; the outcome is then logged as it arrives.
+        var request = Send(address, reply => { if (IsDestroyed) LogUpload(username, score, reply); });
+        Log(Masked(address));
+        while (!request.Done) yield return Wait.Frame;
+        LogUpload(username, score, request.Reply);
+    }
+
+    private IEnumerator<Wait> DownloadHighscoreFromDatabase()
+    {
+        Log("DESCARGA");
+        var request = Send(webURL + publicCode + "/pipe/", null);
+        while (!request.Done) yield return Wait.Frame;
+        if (!request.Reply.Ok)
+        {
+            Log("Error de carga" + Masked(request.Reply.Error));
+            yield break;
+        }
+        if (FormatHightscores(request.Reply.Text)) highscoresDisplay?.OnHighscoresDownloaded(highscoresList);
+    }
+
+    /// <summary>
+    /// Reads a list reply into <see cref="highscoresList"/>. A line without a whole-number score spoils the whole
+    /// reply: it is logged, and the list and the table keep what they had.
+    /// </summary>
+    private bool FormatHightscores(string textStream)
+    {
+        var pieces = textStream.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var parsed = new Highscore[pieces.Length];
+        for (var i = 0; i < pieces.Length; i++)
+        {
+            var fields = pieces[i].Split('|');
+            if (fields.Length < 2 || !int.TryParse(fields[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var score))
+            {
+                Log("Error de carga" + $"line {i + 1} of the list is not name|score: {Shorten(pieces[i])}");
+                return false;
+            }
+            parsed[i] = new Highscore(fields[0], score);
+        }
+        highscoresList = parsed;
+        return true;
+    }
+
+    /// <summary>The name in UTF-8, byte by byte: a space as "+", unsafe bytes as "%" and two lowercase hex digits.</summary>
+    internal static string Escape(string name)
+    {
+        var escaped = new StringBuilder();
+        foreach (var b in Encoding.UTF8.GetBytes(name))
+        {
+            if (b == ' ') escaped.Append('+');
+            else if (b < 32 || b > 126 || Reserved.Contains((char)b)) escaped.Append('%').Append(b.ToString("x2", CultureInfo.InvariantCulture));
+            else escaped.Append((char)b);
+        }
+        return escaped.ToString();
+    }
+
+    private void LogUpload(string username, int score, HttpReply reply) =>
+        Log(reply.Ok ? "Subida completada: " + username + " - " + score.ToString(CultureInfo.InvariantCulture) : "Error de subida" + Masked(reply.Error));
+
+    private Pending Send(string address, Action<HttpReply>? alsoOnArrival)
+    {
+        var pending = new Pending();
+        if (http == null)
+        {
+            pending.Arrive(new HttpReply(false, "", "no HTTP service"));
+            return pending;
+        }
+        http.Get(address, reply =>
+        {
+            pending.Arrive(reply);
+            alsoOnArrival?.Invoke(reply);
+        });
+        return pending;
+    }
+
+    // The write code goes in the request and nowhere else.
+    private string Masked(string text) => privateCode.Length == 0 ? text : text.Replace(privateCode, Mask, StringComparison.Ordinal);
+
+    private void Log(string line) => Runtime.Log.Info(line);
+
+    private static string Shorten(string line) => line.Length <= 80 ? line : line[..80] + "…";
+
+    /// <summary>A request on its way; its reply arrives on the main thread.</summary>
+    private sealed class Pending
+    {
+        public bool Done { get; private set; }
+        public HttpReply Reply { get; private set; }
+
+        public void Arrive(HttpReply reply)
+        {
+            Reply = reply;
+            Done = true;
+        }
+    }
+}
