@@ -41,6 +41,7 @@ public static class LeaderboardApp
             });
 
         var app = builder.Build();
+        app.Lifetime.ApplicationStopped.Register(store.Dispose);
         if (settings.KnownProxies.Count > 0) app.UseForwardedHeaders();
         app.UseRateLimiter();
         app.MapGet("/healthz", () => Results.Text("ok"));

@@ -96,7 +96,7 @@ public sealed class HighScores : Component
     }
 
     /// <summary>The name in UTF-8, byte by byte: a space as "+", unsafe bytes as "%" and two lowercase hex digits.</summary>
-    internal static string Escape(string name)
+    public static string Escape(string name)
     {
         var escaped = new StringBuilder();
         foreach (var b in Encoding.UTF8.GetBytes(name))
