@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 
@@ -12,17 +14,32 @@ public sealed class Board
     public const int MaxScore = 20000;
     public const int DefaultListLength = 100;
 
+    /// <summary>How long a list read is served again before the store is asked anew (adds here drop it at once).</summary>
+    public static readonly TimeSpan DefaultListCache = TimeSpan.FromSeconds(1);
+
     private readonly IBoardStore store;
     private readonly Func<DateTimeOffset> now;
+    private readonly long listCacheTicks;
 
-    public Board(IBoardStore store, int listLength = DefaultListLength, Func<DateTimeOffset>? clock = null)
+    // Boards are never deleted, so a code once found stays found. The list is what every player's menu asks
+    // for every minute; it is kept briefly, per board, and dropped by every add made through this instance
+    // (other instances' adds show after at most the cache time).
+    private readonly ConcurrentDictionary<string, long> boardsByRead = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, long> boardsByWriteHash = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<long, int> versions = new();
+    private readonly ConcurrentDictionary<long, CachedList> lists = new();
+
+    public Board(IBoardStore store, int listLength = DefaultListLength, Func<DateTimeOffset>? clock = null, TimeSpan? listCache = null)
     {
         this.store = store;
         ListLength = listLength;
         now = clock ?? (() => DateTimeOffset.UtcNow);
+        listCacheTicks = (long)((listCache ?? DefaultListCache).TotalSeconds * Stopwatch.Frequency);
     }
 
     public int ListLength { get; }
+
+    private sealed record CachedList(int Version, long Until, IReadOnlyList<Entry> Entries, string Pipe);
 
     /// <summary>Creates a board with fresh codes and returns them; only the write code's hash is kept.</summary>
     public async Task<BoardCodes> CreateBoard(CancellationToken cancel = default)
@@ -62,35 +79,59 @@ public sealed class Board
         var stored = BoardName.Clean(name);
         if (stored.Length == 0) return BoardReply.Text(400, "the name is empty");
         await store.Add(board.Value, stored, score, now(), cancel);
+        versions.AddOrUpdate(board.Value, 1, (_, v) => v + 1);
+        lists.TryRemove(board.Value, out _);
         return BoardReply.Text(200, "OK");
     }
 
     private async Task<BoardReply> List(string readCode, CancellationToken cancel)
     {
         if (await BoardForRead(readCode, cancel) is not { } board) return BoardReply.Text(404, "unknown read code");
-        var text = new StringBuilder();
-        foreach (var e in await store.Top(board, ListLength, cancel))
-            text.Append(e.Name).Append('|').Append(e.Score.ToString(CultureInfo.InvariantCulture)).Append('|')
-                .Append(e.At.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture)).Append('\n');
-        return BoardReply.Text(200, text.ToString());
+        return BoardReply.Text(200, (await Top(board, cancel)).Pipe);
     }
 
     private async Task<BoardReply> Page(string readCode, CancellationToken cancel)
     {
         if (await BoardForRead(readCode, cancel) is not { } board) return new BoardReply(404, BoardReply.Html, BoardPage.NotFound);
-        return new BoardReply(200, BoardReply.Html, BoardPage.Render(await store.Top(board, ListLength, cancel)));
+        return new BoardReply(200, BoardReply.Html, BoardPage.Render((await Top(board, cancel)).Entries));
+    }
+
+    private async Task<CachedList> Top(long board, CancellationToken cancel)
+    {
+        var version = versions.GetValueOrDefault(board);
+        var stamp = Stopwatch.GetTimestamp();
+        if (lists.TryGetValue(board, out var cached) && cached.Version == version && stamp < cached.Until) return cached;
+        var entries = await store.Top(board, ListLength, cancel);
+        var text = new StringBuilder();
+        foreach (var e in entries)
+            text.Append(e.Name).Append('|').Append(e.Score.ToString(CultureInfo.InvariantCulture)).Append('|')
+                .Append(e.At.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture)).Append('\n');
+        var fresh = new CachedList(version, stamp + listCacheTicks, entries, text.ToString());
+        // An add that landed meanwhile has made this list old: serve it once, keep nothing.
+        if (listCacheTicks > 0 && versions.GetValueOrDefault(board) == version) lists[board] = fresh;
+        return fresh;
     }
 
     private async Task<long?> BoardForWrite(string writeCode, CancellationToken cancel)
     {
         if (!BoardCodes.IsWriteCode(writeCode)) return null;
         var hash = BoardCodes.HashWriteCode(writeCode);
+        var key = Convert.ToHexString(hash);
+        if (boardsByWriteHash.TryGetValue(key, out var known)) return known;
         var found = await store.FindByWriteHash(hash, cancel);
-        return found is { } f && BoardCodes.SameHash(f.StoredHash, hash) ? f.Board : null;
+        if (found is not { } f || !BoardCodes.SameHash(f.StoredHash, hash)) return null;
+        boardsByWriteHash[key] = f.Board;
+        return f.Board;
     }
 
-    private async Task<long?> BoardForRead(string readCode, CancellationToken cancel) =>
-        BoardCodes.IsReadCode(readCode) ? await store.FindByReadCode(readCode, cancel) : null;
+    private async Task<long?> BoardForRead(string readCode, CancellationToken cancel)
+    {
+        if (!BoardCodes.IsReadCode(readCode)) return null;
+        if (boardsByRead.TryGetValue(readCode, out var known)) return known;
+        if (await store.FindByReadCode(readCode, cancel) is not { } board) return null;
+        boardsByRead[readCode] = board;
+        return board;
+    }
 
     private static bool TryReadScore(string text, out int score)
     {

@@ -1,6 +1,5 @@
 using System.Net;
 using System.Text;
-using System.Text.Json;
 
 namespace Picolava.Leaderboard;
 
@@ -11,7 +10,7 @@ namespace Picolava.Leaderboard;
 /// </summary>
 public sealed class EmbeddedBoard : HttpMessageHandler
 {
-    public const string CodesFileName = "leaderboard-codes.json";
+    public const string CodesFileName = "leaderboard-codes.txt";
     public const string BoardFileName = "leaderboard.db";
 
     /// <summary>The address the game's client uses for this board; the host is reserved and never looked up.</summary>
@@ -91,22 +90,21 @@ public sealed class EmbeddedBoard : HttpMessageHandler
         }
     }
 
-    private sealed record CodesFile(string WriteCode, string ReadCode);
-
     private static BoardCodes LoadOrCreateCodes(string dataDir, Action<string> log)
     {
         var path = Path.Combine(dataDir, CodesFileName);
         try
         {
+            // Two lines: the write code, then the read code. Plain text, so reading it costs the first frame nothing.
             if (File.Exists(path))
             {
-                var file = JsonSerializer.Deserialize<CodesFile>(File.ReadAllText(path));
-                if (file != null && BoardCodes.IsWriteCode(file.WriteCode) && BoardCodes.IsReadCode(file.ReadCode))
-                    return new BoardCodes(file.WriteCode, file.ReadCode);
+                var lines = File.ReadAllLines(path);
+                if (lines.Length >= 2 && BoardCodes.IsWriteCode(lines[0]) && BoardCodes.IsReadCode(lines[1]))
+                    return new BoardCodes(lines[0], lines[1]);
                 log($"leaderboard: {path} does not hold a board's codes; starting a new local board");
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log($"leaderboard: cannot read {path} ({e.Message}); starting a new local board");
         }
@@ -119,7 +117,8 @@ public sealed class EmbeddedBoard : HttpMessageHandler
             if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
             var temp = path + ".new";
             using (var stream = new FileStream(temp, options))
-                JsonSerializer.Serialize(stream, new CodesFile(codes.WriteCode, codes.ReadCode));
+            using (var writer = new StreamWriter(stream))
+                writer.Write($"{codes.WriteCode}\n{codes.ReadCode}\n");
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

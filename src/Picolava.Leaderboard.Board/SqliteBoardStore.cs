@@ -94,6 +94,8 @@ public sealed class SqliteBoardStore : IBoardStore
     public async Task Add(long board, string name, int score, DateTimeOffset at, CancellationToken cancel = default)
     {
         await using var c = await Open(cancel);
+        // With WAL, NORMAL keeps the file sound on a crash and spares an fsync per add (a power cut may lose the last few).
+        if (keepAlive == null) await Run(c, "PRAGMA synchronous=NORMAL;", cancel);
         await using var cmd = c.CreateCommand();
         cmd.CommandText = """
             INSERT INTO entries (board, name, score, at_ms) VALUES ($board, $name, $score, $at)

@@ -27,14 +27,24 @@ public sealed class HighScores : Component
     public Highscore[] highscoresList = [];
 
     private DisplayHighscores? highscoresDisplay;
+    private LeaderboardLink link = null!;
     private IHttpGet? http;
+    private bool linked;
 
     protected override void OnCreate()
     {
         instance = this;
         highscoresDisplay = Get<DisplayHighscores>();
-        var link = LeaderboardLink.Of(Runtime);
+        link = LeaderboardLink.Of(Runtime);
+        TakeLink();
+    }
+
+    // The settings arrive with the link: at once for a hosted board, a moment later for the embedded one.
+    private bool TakeLink()
+    {
+        if (linked || !link.Ready) return linked;
         (webURL, privateCode, publicCode, http) = (link.WebUrl, link.PrivateCode, link.PublicCode, link.Http);
+        return linked = true;
     }
 
     protected override void OnDestroy()
@@ -52,6 +62,7 @@ public sealed class HighScores : Component
 
     private IEnumerator<Wait> UploadNewHighscore(string username, int score)
     {
+        while (!TakeLink()) yield return Wait.Frame;
         var address = webURL + privateCode + "/add/" + Escape(username) + "/" + score.ToString(CultureInfo.InvariantCulture);
         // A scene change ends this routine but not the request; the outcome is then logged as it arrives.
         var request = Send(address, reply => { if (IsDestroyed) LogUpload(username, score, reply); });
@@ -63,6 +74,7 @@ public sealed class HighScores : Component
     private IEnumerator<Wait> DownloadHighscoreFromDatabase()
     {
         Log("DESCARGA");
+        while (!TakeLink()) yield return Wait.Frame;
         var request = Send(webURL + publicCode + "/pipe/", null);
         while (!request.Done) yield return Wait.Frame;
         if (!request.Reply.Ok)

@@ -6,34 +6,61 @@ namespace Picolava.Game;
 
 /// <summary>
 /// Where the leaderboard client sends its requests: the hosted board that webURL names, or, when it is unset,
-/// the board embedded in the game over a file in the data directory. One link per runtime.
+/// the board embedded in the game over a file in the data directory. One link per runtime. The embedded board's
+/// codes are read (or made) off the main thread, so the first frame never waits for them: until then the link
+/// is not <see cref="Ready"/> and the client's requests wait their turn.
 /// </summary>
-public sealed record LeaderboardLink(string WebUrl, string PrivateCode, string PublicCode, IHttpGet? Http)
+public sealed class LeaderboardLink
 {
     private static readonly ConditionalWeakTable<Runtime, LeaderboardLink> PerRuntime = new();
 
+    private readonly Task<(string WebUrl, string PrivateCode, string PublicCode, IHttpGet? Http)> opening;
+
+    private LeaderboardLink(Task<(string, string, string, IHttpGet?)> opening, bool embedded)
+    {
+        this.opening = opening;
+        Embedded = embedded;
+    }
+
     public static LeaderboardLink Of(Runtime runtime) => PerRuntime.GetValue(runtime, Resolve);
+
+    /// <summary>The embedded board, rather than a hosted one.</summary>
+    public bool Embedded { get; }
+
+    public bool Ready => opening.IsCompleted;
+
+    public string WebUrl => opening.Result.WebUrl;
+    public string PrivateCode => opening.Result.PrivateCode;
+    public string PublicCode => opening.Result.PublicCode;
+    public IHttpGet? Http => opening.Result.Http;
 
     /// <summary>At the program's end: lets requests to the embedded board finish (briefly), then closes it.</summary>
     public static void Close(Runtime runtime)
     {
-        if (PerRuntime.TryGetValue(runtime, out var link) && link.Embedded != null)
-        {
-            (link.Http as IDisposable)?.Dispose();
-            PerRuntime.Remove(runtime);
-        }
+        if (!PerRuntime.TryGetValue(runtime, out var link)) return;
+        PerRuntime.Remove(runtime);
+        if (link.Embedded) (link.opening.GetAwaiter().GetResult().Http as IDisposable)?.Dispose();
     }
-
-    private EmbeddedBoard? Embedded { get; init; }
 
     private static LeaderboardLink Resolve(Runtime runtime)
     {
         var settings = GameSettings.Of(runtime);
         var services = runtime.Services;
         if (settings.WebUrl is { } url)
-            return new LeaderboardLink(url, settings.PrivateCode, settings.PublicCode, services.Http);
-        var board = EmbeddedBoard.Open(services.DataDir, services.Log.Info);
-        var http = new HttpGet(board, services.MainThread);
-        return new LeaderboardLink(EmbeddedBoard.Address, board.Codes.WriteCode, board.Codes.ReadCode, http) { Embedded = board };
+            return new LeaderboardLink(Task.FromResult<(string, string, string, IHttpGet?)>((url, settings.PrivateCode, settings.PublicCode, services.Http)), false);
+        return new LeaderboardLink(Task.Run<(string, string, string, IHttpGet?)>(() =>
+        {
+            try
+            {
+                var board = EmbeddedBoard.Open(services.DataDir, services.Log.Info);
+                return (EmbeddedBoard.Address, board.Codes.WriteCode, board.Codes.ReadCode, new HttpGet(board, services.MainThread));
+            }
+            catch (Exception e)
+            {
+                // Whatever goes wrong here, the game plays on without a board; the client logs each request's failure.
+                services.Log.Info($"leaderboard: the embedded board cannot open ({e.Message}); scores are not kept");
+                return (EmbeddedBoard.Address, "", "", null);
+            }
+        }), true);
     }
 }

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Picolava.Engine;
 using Picolava.Leaderboard;
 
@@ -59,7 +58,7 @@ public sealed class EmbeddedBoardTests : IDisposable
         var codesPath = Path.Combine(dataDir, EmbeddedBoard.CodesFileName);
         if (!OperatingSystem.IsWindows())
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(codesPath));
-        var writeCode = JsonDocument.Parse(File.ReadAllText(codesPath)).RootElement.GetProperty("WriteCode").GetString()!;
+        var writeCode = File.ReadAllLines(codesPath)[0];
         Assert.True(BoardCodes.IsWriteCode(writeCode));
         Assert.DoesNotContain(Lines(), l => l.Contains(writeCode));
 
@@ -73,7 +72,7 @@ public sealed class EmbeddedBoardTests : IDisposable
     public void A_webURL_that_is_not_an_http_address_ending_in_a_slash_is_logged_and_the_embedded_board_used()
     {
         using var host = Start(dataDir, ("webURL", "http://127.0.0.1:5080/lb"));
-        Assert.Equal(EmbeddedBoard.Address, host.Object("Leaderboard").Require<HighScores>().webURL);
+        PlayUntil(host, () => host.Object("Leaderboard").Require<HighScores>().webURL == EmbeddedBoard.Address);
         Assert.Contains(Lines(), l => l.StartsWith("settings: webURL 'http://127.0.0.1:5080/lb' is not"));
         LeaderboardLink.Close(host.Runtime);
     }
