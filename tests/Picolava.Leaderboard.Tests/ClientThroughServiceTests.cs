@@ -12,7 +12,6 @@ using Picolava.Game;
 namespace Picolava.Leaderboard.Tests;
 
 /// <summary>The game's own client, in the menu scene, over real HTTP: against the service, and against broken servers.</summary>
-[Collection(nameof(GameClient))]
 public sealed class ClientThroughServiceTests : IAsyncLifetime
 {
     private static readonly TimeSpan ShortTimeout = TimeSpan.FromSeconds(1);
@@ -94,6 +93,7 @@ public sealed class ClientThroughServiceTests : IAsyncLifetime
     [Fact]
     public void Every_broken_reply_is_one_log_line_and_the_table_keeps_its_text()
     {
+        host.Frame(); // the class-wide client is this thread's runtime's
         HighScores.AddNewHighscore("zoe", 99);
         PlayUntilLogged(l => l.StartsWith("Subida completada"));
         Download();
@@ -138,6 +138,7 @@ public sealed class ClientThroughServiceTests : IAsyncLifetime
 
         var expected = new Dictionary<string, int>();
         var refused = 0;
+        host.Frame(); // the class-wide client is this thread's runtime's
         for (var i = 0; i < names.Count; i++)
         {
             var score = 1000 + i;
@@ -192,7 +193,3 @@ public sealed class ClientThroughServiceTests : IAsyncLifetime
         return (app, address.TrimEnd('/') + "/lb/");
     }
 }
-
-/// <summary>The client's "instance" is class-wide: tests that drive it run one at a time.</summary>
-[CollectionDefinition(nameof(GameClient))]
-public sealed class GameClient;

@@ -18,8 +18,8 @@ public sealed class HighScores : Component
     // Bytes the escape always writes as %xx, besides those below 32 and above 126; a space is "+".
     private const string Reserved = "@&;:<>=?\"'/\\!#%+$,{}|^[]`";
 
-    /// <summary>The client created last; class-wide uploads go through it.</summary>
-    public static HighScores? instance;
+    /// <summary>The client created last (in the runtime on this thread); class-wide uploads go through it.</summary>
+    public static HighScores? instance => Runtime.Current?.ClassWide.Get<HighScores>();
 
     public string webURL = "";
     public string privateCode = "";
@@ -33,7 +33,7 @@ public sealed class HighScores : Component
 
     protected override void OnCreate()
     {
-        instance = this;
+        Runtime.ClassWide.Set(this);
         highscoresDisplay = Get<DisplayHighscores>();
         link = LeaderboardLink.Of(Runtime);
         TakeLink();
@@ -49,13 +49,13 @@ public sealed class HighScores : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (Runtime.ClassWide.Get<HighScores>() == this) Runtime.ClassWide.Set<HighScores>(null);
     }
 
     public static void AddNewHighscore(string username, int score)
     {
         if (score > MaxUploadedScore) return;
-        instance?.StartRoutine(nameof(UploadNewHighscore), instance.UploadNewHighscore(username, score));
+        if (instance is { } client) client.StartRoutine(nameof(UploadNewHighscore), client.UploadNewHighscore(username, score));
     }
 
     public void DownloadHighscores() => StartRoutine(nameof(DownloadHighscoreFromDatabase), DownloadHighscoreFromDatabase());
