@@ -62,11 +62,9 @@ public sealed class HighScores : Component
 
     private IEnumerator<Wait> UploadNewHighscore(string username, int score)
     {
-        while (!TakeLink()) yield return Wait.Frame;
-        var address = webURL + privateCode + "/add/" + Escape(username) + "/" + score.ToString(CultureInfo.InvariantCulture);
+        var path = "/add/" + Escape(username) + "/" + score.ToString(CultureInfo.InvariantCulture);
         // A scene change ends this routine but not the request; the outcome is then logged as it arrives.
-        var request = Send(address, reply => { if (IsDestroyed) LogUpload(username, score, reply); });
-        Log(Masked(address));
+        var request = Request(true, path, reply => { if (IsDestroyed) LogUpload(username, score, reply); });
         while (!request.Done) yield return Wait.Frame;
         LogUpload(username, score, request.Reply);
     }
@@ -74,8 +72,7 @@ public sealed class HighScores : Component
     private IEnumerator<Wait> DownloadHighscoreFromDatabase()
     {
         Log("DESCARGA");
-        while (!TakeLink()) yield return Wait.Frame;
-        var request = Send(webURL + publicCode + "/pipe/", null);
+        var request = Request(false, "/pipe/", null);
         while (!request.Done) yield return Wait.Frame;
         if (!request.Reply.Ok)
         {
@@ -123,24 +120,38 @@ public sealed class HighScores : Component
     private void LogUpload(string username, int score, HttpReply reply) =>
         Log(reply.Ok ? "Subida completada: " + username + " - " + score.ToString(CultureInfo.InvariantCulture) : "Error de subida" + Masked(reply.Error));
 
-    private Pending Send(string address, Action<HttpReply>? alsoOnArrival)
+    /// <summary>
+    /// Starts a GET of webURL + a code + <paramref name="path"/>: the write code for an add (whose address is
+    /// logged, masked), the read code otherwise. Until the link is ready it goes out as soon as the link is.
+    /// </summary>
+    private Pending Request(bool add, string path, Action<HttpReply>? alsoOnArrival)
     {
         var pending = new Pending();
-        if (http == null)
-        {
-            pending.Arrive(new HttpReply(false, "", "no HTTP service"));
-            return pending;
-        }
-        http.Get(address, reply =>
-        {
-            pending.Arrive(reply);
-            alsoOnArrival?.Invoke(reply);
-        });
+        if (TakeLink()) Start(webURL + (add ? privateCode : publicCode) + path, privateCode, http);
+        else link.WhenReady(l => Start(l.WebUrl + (add ? l.PrivateCode : l.PublicCode) + path, l.PrivateCode, l.Http));
         return pending;
+
+        void Start(string address, string writeCode, IHttpGet? via)
+        {
+            if (add) Log(Masked(address, writeCode));
+            if (via == null)
+            {
+                Runtime.Post(() => pending.Arrive(new HttpReply(false, "", "no HTTP service")));
+                return;
+            }
+            via.Get(address, reply =>
+            {
+                pending.Arrive(reply);
+                alsoOnArrival?.Invoke(reply);
+            });
+        }
     }
 
     // The write code goes in the request and nowhere else.
-    private string Masked(string text) => privateCode.Length == 0 ? text : text.Replace(privateCode, Mask, StringComparison.Ordinal);
+    private string Masked(string text) => Masked(Masked(text, privateCode), link.Ready ? link.PrivateCode : "");
+
+    private static string Masked(string text, string writeCode) =>
+        writeCode.Length == 0 ? text : text.Replace(writeCode, Mask, StringComparison.Ordinal);
 
     private void Log(string line) => Runtime.Log.Info(line);
 

@@ -15,6 +15,7 @@ public sealed class LeaderboardLink
     private static readonly ConditionalWeakTable<Runtime, LeaderboardLink> PerRuntime = new();
 
     private readonly Task<(string WebUrl, string PrivateCode, string PublicCode, IHttpGet? Http)> opening;
+    private int waiting;
 
     private LeaderboardLink(Task<(string, string, string, IHttpGet?)> opening, bool embedded)
     {
@@ -34,12 +35,41 @@ public sealed class LeaderboardLink
     public string PublicCode => opening.Result.PublicCode;
     public IHttpGet? Http => opening.Result.Http;
 
-    /// <summary>At the program's end: lets requests to the embedded board finish (briefly), then closes it.</summary>
+    /// <summary>
+    /// Runs <paramref name="send"/> now if the link is ready, else as soon as it is, off the main thread: so a
+    /// request made in the very first frames is not lost if the program ends before the next frame.
+    /// </summary>
+    public void WhenReady(Action<LeaderboardLink> send)
+    {
+        if (Ready)
+        {
+            send(this);
+            return;
+        }
+        Interlocked.Increment(ref waiting);
+        opening.ContinueWith(_ =>
+        {
+            try
+            {
+                send(this);
+            }
+            finally
+            {
+                Interlocked.Decrement(ref waiting);
+            }
+        }, TaskScheduler.Default);
+    }
+
+    /// <summary>At the program's end: lets requests to the embedded board go out and finish (briefly), then closes it.</summary>
     public static void Close(Runtime runtime)
     {
         if (!PerRuntime.TryGetValue(runtime, out var link)) return;
         PerRuntime.Remove(runtime);
-        if (link.Embedded) (link.opening.GetAwaiter().GetResult().Http as IDisposable)?.Dispose();
+        if (!link.Embedded) return;
+        var until = DateTime.UtcNow + HttpGet.DrainOnClose;
+        link.opening.Wait(HttpGet.DrainOnClose);
+        while (Volatile.Read(ref link.waiting) > 0 && DateTime.UtcNow < until) Thread.Sleep(1);
+        if (link.opening.IsCompletedSuccessfully) (link.Http as IDisposable)?.Dispose();
     }
 
     private static LeaderboardLink Resolve(Runtime runtime)
