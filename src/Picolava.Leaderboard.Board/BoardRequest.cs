@@ -13,6 +13,9 @@ public readonly record struct BoardRequest(BoardRequestKind Kind, string Code, s
     public static BoardRequest Parse(string rawTarget)
     {
         var path = rawTarget;
+        // A request through a proxy may name the whole address ("http://host/lb/..."): keep its path.
+        if (path.IndexOf("://", StringComparison.Ordinal) is var scheme and >= 0 && !path.StartsWith('/'))
+            path = path.IndexOf('/', scheme + 3) is var slash and >= 0 ? path[slash..] : "/";
         var query = path.IndexOfAny(['?', '#']);
         if (query >= 0) path = path[..query];
         if (path == "/healthz") return new(BoardRequestKind.Health, "", "", "");

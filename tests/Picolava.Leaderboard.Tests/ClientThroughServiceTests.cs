@@ -110,6 +110,7 @@ public sealed class ClientThroughServiceTests : IAsyncLifetime
             (faultUrl, "status500", "Error de cargaHTTP/1.1 500 Internal Server Error"),
             (faultUrl, "garbage", "Error de cargaline 1 of the list is not name|score: "),
             (faultUrl, "huge", $"Error de cargareply larger than {HttpGet.DefaultMaxReplyBytes} bytes"),
+            (faultUrl, "hugechunked", $"Error de cargareply larger than {HttpGet.DefaultMaxReplyBytes} bytes"),
             (faultUrl, "badline", "Error de cargaline 2 of the list is not name|score: bob|x"),
             (refusedUrl, "any", "Error de cargaConnection refused"),
             (silentUrl, "any", "Error de cargano reply within 1 s"),
@@ -186,6 +187,13 @@ public sealed class ClientThroughServiceTests : IAsyncLifetime
         app.MapGet("/lb/status500/pipe/", () => Results.StatusCode(500));
         app.MapGet("/lb/garbage/pipe/", () => Results.Bytes(Encoding.Latin1.GetBytes("\u0089PNG\r\n\u001a\n\u0000\u00ff garbage")));
         app.MapGet("/lb/huge/pipe/", () => Results.Text(huge));
+        app.MapGet("/lb/hugechunked/pipe/", async (HttpContext c) =>
+        {
+            // No length given up front: the cap must hold while reading.
+            var line = Encoding.ASCII.GetBytes(string.Concat(Enumerable.Repeat("ana|1\n", 10000)));
+            for (var sent = 0; sent < 10 * 1024 * 1024 && !c.RequestAborted.IsCancellationRequested; sent += line.Length)
+                await c.Response.Body.WriteAsync(line, c.RequestAborted);
+        });
         app.MapGet("/lb/badline/pipe/", () => Results.Text("ana|1\nbob|x\n"));
         await app.StartAsync();
         var address = app.Services.GetRequiredService<Microsoft.AspNetCore.Hosting.Server.IServer>()

@@ -81,8 +81,10 @@ public sealed class HttpGet : IHttpGet, IDisposable
         {
             return Failure($"no reply within {timeout.TotalSeconds:0.###} s");
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or UriFormatException or InvalidOperationException)
+        catch (Exception e)
         {
+            // Whatever a handler throws (a refused connection, a broken local board) is this request's error text:
+            // nothing escapes to the game, and the completion always comes.
             return Failure(e.Message);
         }
     }
