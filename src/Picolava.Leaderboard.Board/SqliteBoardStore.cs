@@ -6,6 +6,8 @@ namespace Picolava.Leaderboard;
 public sealed class SqliteBoardStore : IBoardStore
 {
     private readonly string connectionString;
+    // SQLite takes one writer at a time; writers of this process queue here rather than retrying a busy file.
+    private readonly SemaphoreSlim writeGate = new(1, 1);
     // An in-memory database lives only while a connection to it is open.
     private readonly SqliteConnection? keepAlive;
 
@@ -92,6 +94,19 @@ public sealed class SqliteBoardStore : IBoardStore
     }
 
     public async Task Add(long board, string name, int score, DateTimeOffset at, CancellationToken cancel = default)
+    {
+        await writeGate.WaitAsync(cancel);
+        try
+        {
+            await AddNow(board, name, score, at, cancel);
+        }
+        finally
+        {
+            writeGate.Release();
+        }
+    }
+
+    private async Task AddNow(long board, string name, int score, DateTimeOffset at, CancellationToken cancel)
     {
         await using var c = await Open(cancel);
         // With WAL, NORMAL keeps the file sound on a crash and spares an fsync per add (a power cut may lose the last few).

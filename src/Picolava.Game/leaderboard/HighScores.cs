@@ -66,6 +66,7 @@ public sealed class HighScores : Component
         // A scene change ends this routine but not the request; the outcome is then logged as it arrives.
         var request = Request(true, path, reply => { if (IsDestroyed) LogUpload(username, score, reply); });
         while (!request.Done) yield return Wait.Frame;
+        TakeLink();
         LogUpload(username, score, request.Reply);
     }
 
@@ -74,6 +75,7 @@ public sealed class HighScores : Component
         Log("DESCARGA");
         var request = Request(false, "/pipe/", null);
         while (!request.Done) yield return Wait.Frame;
+        TakeLink();
         if (!request.Reply.Ok)
         {
             Log("Error de carga" + Masked(request.Reply.Error));

@@ -49,9 +49,13 @@ public sealed class EmbeddedBoardTests : IDisposable
         using (var host = Start(dataDir))
         {
             HighScores.AddNewHighscore("Grelvik", 30);
-            PlayUntil(host, () => Lines().Contains("Subida completada: Grelvik - 30"));
+            HighScores.AddNewHighscore("..", 20); // the same bytes reach the board as reach a hosted one
+            HighScores.AddNewHighscore("a/b c%", 10);
+            PlayUntil(host, () => Lines().Count(l => l.StartsWith("Subida completada: ")) == 3);
             host.Advance(60f);
-            PlayUntil(host, () => Row(host, 1) == "1. Grelvik - 30");
+            // (an earlier list may still arrive first: the one asked for as the scene started)
+            PlayUntil(host, () => Row(host, 3) != "3. ");
+            Assert.Equal(("1. Grelvik - 30", "2. .. - 20", "3. a/b c% - 10"), (Row(host, 1), Row(host, 2), Row(host, 3)));
             LeaderboardLink.Close(host.Runtime);
         }
 
