@@ -39,14 +39,6 @@ public sealed class HighScores : Component
         TakeLink();
     }
 
-    // The settings arrive with the link: at once for a hosted board, a moment later for the embedded one.
-    private bool TakeLink()
-    {
-        if (linked || !link.Ready) return linked;
-        (webURL, privateCode, publicCode, http) = (link.WebUrl, link.PrivateCode, link.PublicCode, link.Http);
-        return linked = true;
-    }
-
     protected override void OnDestroy()
     {
         if (Runtime.ClassWide.Get<HighScores>() == this) Runtime.ClassWide.Set<HighScores>(null);
@@ -121,6 +113,14 @@ public sealed class HighScores : Component
 
     private void LogUpload(string username, int score, HttpReply reply) =>
         Log(reply.Ok ? "Subida completada: " + username + " - " + score.ToString(CultureInfo.InvariantCulture) : "Error de subida" + Masked(reply.Error));
+
+    // The settings arrive with the link: at once for a hosted board, a moment later for the embedded one.
+    private bool TakeLink()
+    {
+        if (linked || !link.Ready) return linked;
+        (webURL, privateCode, publicCode, http) = (link.WebUrl, link.PrivateCode, link.PublicCode, link.Http);
+        return linked = true;
+    }
 
     /// <summary>
     /// Starts a GET of webURL + a code + <paramref name="path"/>: the write code for an add (whose address is
