@@ -18,4 +18,33 @@ public interface IKeyValueStore
 
     /// <summary>Forces everything written so far onto storage.</summary>
     void Flush();
+
+    /// <summary>
+    /// Opens one player action (a craft, a purchase, a reward): the sets made until the matching
+    /// <see cref="EndAction"/> are written together, in one transaction, in the order they were made. Actions nest;
+    /// the outermost one commits. Prefer <see cref="KeyValueStoreActions.Action"/> with <c>using</c>.
+    /// </summary>
+    void BeginAction();
+
+    void EndAction();
+}
+
+/// <summary>A scope for one player action's sets: <c>using (store.Action()) { ... }</c>. A struct, so an action
+/// costs no allocation in the frame loop.</summary>
+public readonly struct StoreAction : IDisposable
+{
+    private readonly IKeyValueStore store;
+
+    internal StoreAction(IKeyValueStore store)
+    {
+        this.store = store;
+        store.BeginAction();
+    }
+
+    public void Dispose() => store.EndAction();
+}
+
+public static class KeyValueStoreActions
+{
+    public static StoreAction Action(this IKeyValueStore store) => new(store);
 }

@@ -10,13 +10,19 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
 
     public int FlushCount { get; private set; }
 
+    /// <summary>The keys of each commit, in order: one entry per set outside an action, one per whole action.</summary>
+    public List<string[]> Commits { get; } = new();
+
+    private readonly List<string> actionKeys = new();
+    private int actionDepth;
+
     public int GetInt(string key, int defaultValue = 0) =>
         values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
 
     public void SetInt(string key, int value)
     {
         values[key] = value;
-        Writes.Add(key);
+        Written(key);
     }
 
     public string GetString(string key) => GetString(key, "");
@@ -27,10 +33,27 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     public void SetString(string key, string value)
     {
         values[key] = value;
-        Writes.Add(key);
+        Written(key);
     }
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
     public void Flush() => FlushCount++;
+
+    public void BeginAction() => actionDepth++;
+
+    public void EndAction()
+    {
+        if (actionDepth == 0) throw new InvalidOperationException("EndAction without BeginAction");
+        if (--actionDepth > 0 || actionKeys.Count == 0) return;
+        Commits.Add(actionKeys.ToArray());
+        actionKeys.Clear();
+    }
+
+    private void Written(string key)
+    {
+        Writes.Add(key);
+        if (actionDepth > 0) actionKeys.Add(key);
+        else Commits.Add(new[] { key });
+    }
 }

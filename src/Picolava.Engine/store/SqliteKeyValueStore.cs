@@ -29,6 +29,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private readonly SqliteCommand setString;
     private readonly SqliteCommand checkpoint;
     private bool disposed;
+    private int actionDepth;
 
     private SqliteKeyValueStore(string path, SqliteConnection connection)
     {
@@ -111,6 +112,26 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
+    // One action is one transaction: BEGIN at the outermost start, COMMIT at its end.
+    public void BeginAction()
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            if (actionDepth++ == 0) Execute(connection, "BEGIN IMMEDIATE");
+        }
+    }
+
+    public void EndAction()
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            if (actionDepth == 0) throw new InvalidOperationException("EndAction without BeginAction");
+            if (--actionDepth == 0) Execute(connection, "COMMIT");
+        }
+    }
+
     public void Dispose()
     {
         lock (gate)
@@ -141,7 +162,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
-    // Autocommit: each set is its own transaction, on disk when this returns.
+    // Outside an action each set is its own transaction, on disk when this returns.
     private void Write(SqliteCommand command, string key, object value)
     {
         ArgumentNullException.ThrowIfNull(key);
