@@ -4,7 +4,8 @@ namespace Picolava.Desktop;
 /// Keeps the device's mix below full scale however many sounds overlap. Raylib sums every playing voice and
 /// the device clips whatever goes past 1, so fast tapping (hits on top of hits, the music under them) would
 /// crackle. A peak that would pass the ceiling turns the whole mix down at once, so nothing clips; the gain
-/// then comes back smoothly. A mix that stays under the ceiling passes untouched.
+/// holds a moment (so it does not wobble within one wave of a tone) and then comes back smoothly. A mix that
+/// stays under the ceiling passes untouched.
 /// </summary>
 internal sealed class MixLimiter(int sampleRate)
 {
@@ -14,8 +15,13 @@ internal sealed class MixLimiter(int sampleRate)
     /// <summary>How long the gain takes to come most of the way (1 - 1/e) back after a loud moment.</summary>
     private const float ReleaseSeconds = 0.12f;
 
+    /// <summary>About one wave of the bass line, so the gain does not wobble within a wave.</summary>
+    private const float HoldSeconds = 0.01f;
+
     private readonly float release = MathF.Exp(-1f / (ReleaseSeconds * sampleRate));
+    private readonly int holdFrames = (int)(HoldSeconds * sampleRate);
     private float gain = 1f;
+    private int holding;
 
     /// <summary>The gain the last frame was played at (1 when the mix is quiet).</summary>
     public float Gain => gain;
@@ -29,8 +35,13 @@ internal sealed class MixLimiter(int sampleRate)
             var peak = 0f;
             foreach (var s in frame) peak = MathF.Max(peak, MathF.Abs(s));
 
-            gain = 1f - (1f - gain) * release;
-            if (peak * gain > Ceiling) gain = Ceiling / peak;
+            if (holding > 0) holding--;
+            else gain = 1f - (1f - gain) * release;
+            if (peak * gain > Ceiling)
+            {
+                gain = Ceiling / peak;
+                holding = holdFrames;
+            }
             for (var c = 0; c < channels; c++) frame[c] *= gain;
         }
     }
