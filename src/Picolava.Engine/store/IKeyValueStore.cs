@@ -16,8 +16,14 @@ public interface IKeyValueStore
 
     bool HasKey(string key);
 
-    /// <summary>Forces everything written so far onto storage.</summary>
+    /// <summary>Forces everything written so far onto storage. Never throws: a failure is logged and the keys are kept.</summary>
     void Flush();
+
+    /// <summary>
+    /// True while writes fail (a read-only file, a full disk, a lock held elsewhere): the values set are kept in
+    /// memory and read back, and the next write that works saves them all together.
+    /// </summary>
+    bool SaveFailing { get; }
 
     /// <summary>
     /// Opens one player action (a craft, a purchase, a reward): the sets made until the matching
