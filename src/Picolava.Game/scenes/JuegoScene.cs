@@ -45,6 +45,7 @@ public sealed class JuegoScene : SceneBuilder
         var chest = BuildChest(scene, canvas);
         var pause = BuildPauseMenu(scene, canvas);
         var over = BuildGameOverPanel(scene, canvas);
+        SceneParts.SaveNotice(scene, canvas);
 
         var controller = scene.Create("GameController");
         controller.Add(new GameController

@@ -15,6 +15,7 @@ public sealed class StartScene : SceneBuilder
         var canvas = SceneParts.Canvas(scene, "Canvas");
         SceneParts.Logo(scene, canvas, 60, new Vector2(960, 360));
         canvas.Add(new ShowLogoThenMenu());
+        SceneParts.SaveNotice(scene, canvas);
     }
 }
 
