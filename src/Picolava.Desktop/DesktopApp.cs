@@ -39,7 +39,7 @@ public static class DesktopApp
         DesktopServices services;
         try
         {
-            services = new DesktopServices(DataDirectory.Resolve(options.DataDir), options.Seed);
+            services = new DesktopServices(DataDirectory.Resolve(options.DataDir), options.Seed, options.Settings, options.Dev);
         }
         catch (DataDirectoryException e)
         {

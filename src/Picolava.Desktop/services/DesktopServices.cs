@@ -11,7 +11,7 @@ internal sealed class DesktopServices : IDisposable
     private readonly SqliteKeyValueStore store;
 
     /// <summary>Takes the data directory; throws <see cref="DataDirectoryException"/> when it cannot be used.</summary>
-    public DesktopServices(string dataDir, int? seed)
+    public DesktopServices(string dataDir, int? seed, IReadOnlyList<string>? flagSettings = null, bool developerMode = false)
     {
         DataDir = dataDir;
         hold = DataDirectoryLock.Take(dataDir);
@@ -27,6 +27,7 @@ internal sealed class DesktopServices : IDisposable
             var why = e is SqliteException sqlite ? sqlite.Message.TrimEnd('.') : DataDirectoryException.Why(dataDir, e);
             throw DataDirectoryException.Unusable(dataDir, $"{SqliteKeyValueStore.FileName} cannot be opened ({why})");
         }
+        Settings = DesktopSettings.Load(dataDir, flagSettings ?? [], log);
         Services = new Services
         {
             Store = store,
@@ -36,10 +37,13 @@ internal sealed class DesktopServices : IDisposable
             Platform = new DesktopPlatform(log),
             Advertising = new NoAdvertising(),
             Http = null,
+            Settings = Settings,
+            DeveloperMode = developerMode,
         };
     }
 
     public string DataDir { get; }
+    public DesktopSettings Settings { get; }
     public Services Services { get; }
     public ILog Log => log;
 
