@@ -432,6 +432,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             // The last connection to close folds its write-ahead log into the file and deletes it.
             Close(connection);
         }
+        // A log still there was not folded in (a full disk): the file alone is not the whole store, so it is not
+        // given the store's name.
+        if (File.Exists(building + "-wal"))
+            throw new IOException("it could not be built whole; is the disk full?");
         // An empty store being replaced may have journals; none of them belongs to the new file.
         DeleteWithJournals(path, keepFile: true);
         File.Move(building, path, overwrite: true);
