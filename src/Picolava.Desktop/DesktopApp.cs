@@ -39,7 +39,7 @@ public static class DesktopApp
         DesktopServices services;
         try
         {
-            services = new DesktopServices(DataDirectory.Resolve(options.DataDir), options.Seed, options.Settings, options.Dev);
+            services = new DesktopServices(DataDirectory.Resolve(options.DataDir), options.Seed, options.Settings, options.Dev, options.Date);
         }
         catch (DataDirectoryException e)
         {

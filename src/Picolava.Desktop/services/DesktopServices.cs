@@ -11,7 +11,8 @@ internal sealed class DesktopServices : IDisposable
     private readonly SqliteKeyValueStore store;
 
     /// <summary>Takes the data directory; throws <see cref="DataDirectoryException"/> when it cannot be used.</summary>
-    public DesktopServices(string dataDir, int? seed, IReadOnlyList<string>? flagSettings = null, bool developerMode = false)
+    public DesktopServices(string dataDir, int? seed, IReadOnlyList<string>? flagSettings = null, bool developerMode = false,
+        DateOnly? date = null)
     {
         DataDir = dataDir;
         hold = DataDirectoryLock.Take(dataDir);
@@ -28,11 +29,12 @@ internal sealed class DesktopServices : IDisposable
             throw DataDirectoryException.Unusable(dataDir, $"{SqliteKeyValueStore.FileName} cannot be opened ({why})");
         }
         Settings = DesktopSettings.Load(dataDir, flagSettings ?? [], log);
+        if (date is { } day) log.Info($"clock: the game sees the date {day:yyyy-MM-dd} (--date)");
         Services = new Services
         {
             Store = store,
             Log = log,
-            Clock = new SystemClock(),
+            Clock = date is { } d ? new DatedClock(d) : new SystemClock(),
             Random = seed is { } s ? new SeededRandom(s) : new SeededRandom(),
             Platform = new DesktopPlatform(log),
             Advertising = new NoAdvertising(),

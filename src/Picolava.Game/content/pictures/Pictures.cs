@@ -44,6 +44,16 @@ public static partial class Pictures
         .. ExplosionPuff,
     ];
 
-    private static Sprite Cell(string id, string palette, params string[] rows) =>
-        PixelArt.Make(id, palette, CellPixels, rows);
+    // Built once per id even when runtimes on several threads (parallel tests) ask at the same moment, so a
+    // picture is always the very same sprite.
+    private static readonly Dictionary<string, Sprite> made = new();
+
+    private static Sprite Cell(string id, string palette, params string[] rows)
+    {
+        lock (made)
+        {
+            if (!made.TryGetValue(id, out var sprite)) made[id] = sprite = PixelArt.Make(id, palette, CellPixels, rows);
+            return sprite;
+        }
+    }
 }
