@@ -2,7 +2,8 @@ namespace Picolava.Engine;
 
 /// <summary>
 /// The persistent key-value store. Integers are 32-bit signed; an absent key reads the caller's default.
-/// Every set is durable when it returns.
+/// Every set outside an action is durable when it returns, unless saving fails (<see cref="SaveFailing"/>): then it
+/// is kept in memory, reads back, and is saved with the next write that works. No set or flush throws for a disk.
 /// </summary>
 public interface IKeyValueStore
 {
