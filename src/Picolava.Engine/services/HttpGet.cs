@@ -1,4 +1,3 @@
-using System.Net;
 using System.Text;
 
 namespace Picolava.Engine;
@@ -13,10 +12,14 @@ public sealed class HttpGet : IHttpGet, IDisposable
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(5);
     public const int DefaultMaxReplyBytes = 256 * 1024;
 
+    /// <summary>How long closing the program waits for requests still on their way (an upload made at the end).</summary>
+    public static readonly TimeSpan DrainOnClose = TimeSpan.FromSeconds(2);
+
     private readonly HttpClient client;
     private readonly MainThreadQueue mainThread;
     private readonly TimeSpan timeout;
     private readonly int maxReplyBytes;
+    private int inFlight;
 
     public HttpGet(HttpMessageHandler handler, MainThreadQueue mainThread, TimeSpan? timeout = null, int maxReplyBytes = DefaultMaxReplyBytes)
     {
@@ -29,11 +32,6 @@ public sealed class HttpGet : IHttpGet, IDisposable
     /// <summary>A client over real sockets, for hosted services.</summary>
     public static HttpGet OverNetwork(MainThreadQueue mainThread) =>
         new(new SocketsHttpHandler { AllowAutoRedirect = false, ConnectTimeout = DefaultTimeout }, mainThread);
-
-    /// <summary>How long closing the program waits for requests still on their way (an upload made at the end).</summary>
-    public static readonly TimeSpan DrainOnClose = TimeSpan.FromSeconds(2);
-
-    private int inFlight;
 
     public void Get(string url, Action<HttpReply> completed)
     {
@@ -92,9 +90,7 @@ public sealed class HttpGet : IHttpGet, IDisposable
     private string TooLarge() => $"reply larger than {maxReplyBytes} bytes";
 
     private static string StatusText(HttpResponseMessage r) =>
-        $"HTTP/{r.Version.ToString(2)} {(int)r.StatusCode} {r.ReasonPhrase ?? ReasonOf(r.StatusCode)}";
-
-    private static string ReasonOf(HttpStatusCode code) => code.ToString();
+        $"HTTP/{r.Version.ToString(2)} {(int)r.StatusCode} {r.ReasonPhrase ?? r.StatusCode.ToString()}";
 
     private static HttpReply Failure(string error) => new(false, "", error);
 
