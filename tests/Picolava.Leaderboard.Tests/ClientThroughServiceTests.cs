@@ -30,7 +30,7 @@ public sealed class ClientThroughServiceTests : IAsyncLifetime
         service = await ServiceHost.Start();
         codes = await service.NewBoard();
         (faults, faultUrl) = await FaultServer();
-        http = new HttpGet(new SocketsHttpHandler(), mainThread, ShortTimeout);
+        http = HttpGet.OverNetwork(mainThread, ShortTimeout);
         host = new HeadlessHost(new Services
         {
             Store = new MemoryKeyValueStore(),
@@ -112,6 +112,7 @@ public sealed class ClientThroughServiceTests : IAsyncLifetime
             (faultUrl, "huge", $"Error de cargareply larger than {HttpGet.DefaultMaxReplyBytes} bytes"),
             (faultUrl, "hugechunked", $"Error de cargareply larger than {HttpGet.DefaultMaxReplyBytes} bytes"),
             (faultUrl, "badline", "Error de cargaline 2 of the list is not name|score: bob|x"),
+            (faultUrl, "moved", "Error de cargaHTTP/1.1 302 Found"), // not 2xx: an error, never followed
             (refusedUrl, "any", "Error de cargaConnection refused"),
             (silentUrl, "any", "Error de cargano reply within 1 s"),
         };
@@ -195,6 +196,7 @@ public sealed class ClientThroughServiceTests : IAsyncLifetime
                 await c.Response.Body.WriteAsync(line, c.RequestAborted);
         });
         app.MapGet("/lb/badline/pipe/", () => Results.Text("ana|1\nbob|x\n"));
+        app.MapGet("/lb/moved/pipe/", () => Results.Redirect("/lb/badline/pipe/"));
         await app.StartAsync();
         var address = app.Services.GetRequiredService<Microsoft.AspNetCore.Hosting.Server.IServer>()
             .Features.Get<Microsoft.AspNetCore.Hosting.Server.Features.IServerAddressesFeature>()!.Addresses.First();

@@ -30,8 +30,8 @@ public sealed class HttpGet : IHttpGet, IDisposable
     }
 
     /// <summary>A client over real sockets, for hosted services.</summary>
-    public static HttpGet OverNetwork(MainThreadQueue mainThread) =>
-        new(new SocketsHttpHandler { AllowAutoRedirect = false, ConnectTimeout = DefaultTimeout }, mainThread);
+    public static HttpGet OverNetwork(MainThreadQueue mainThread, TimeSpan? timeout = null) =>
+        new(new SocketsHttpHandler { AllowAutoRedirect = false, ConnectTimeout = timeout ?? DefaultTimeout }, mainThread, timeout);
 
     public void Get(string url, Action<HttpReply> completed)
     {
