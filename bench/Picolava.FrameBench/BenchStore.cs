@@ -26,6 +26,8 @@ internal sealed class BenchStore : IKeyValueStore
     {
     }
 
+    public bool SaveFailing => false;
+
     public void BeginAction()
     {
     }

@@ -28,7 +28,11 @@ internal sealed class SoundPlayer : IDisposable
     /// <paramref name="wavs"/> with itself.</summary>
     public static SoundPlayer? TryStart(ILog log, WavImages wavs)
     {
-        if (IsAudioDeviceReady()) return new SoundPlayer(wavs);
+        if (IsAudioDeviceReady())
+        {
+            DeviceLimiter.Attach();
+            return new SoundPlayer(wavs);
+        }
         log.Info("audio: no audio device, running silently");
         return null;
     }
@@ -104,8 +108,10 @@ internal sealed class SoundPlayer : IDisposable
         foreach (var v in voices.Values) Silence(v);
         voices.Clear();
         bank.Dispose();
+        DeviceLimiter.Detach();
         // The device is left to the end of the process: closing it waits over a second in the sound
         // system's client library (a bare raylib program waits the same), while exiting closes it at once.
-        // Everything that played is stopped and unloaded above, so nothing sounds in the meantime.
+        // Everything that played is stopped and unloaded above, and the limiter is off the mix, so nothing
+        // sounds and nothing calls back in the meantime.
     }
 }

@@ -40,6 +40,7 @@ internal static class WindowLoop
             throw;
         }
 
+        using var input = new WindowInput(X11RawPresses.TryOpen(log));
         var renderer = new GameRenderer();
         device.GetAwaiter().GetResult();
         var sound = SoundPlayer.TryStart(log, wavs);
@@ -53,7 +54,7 @@ internal static class WindowLoop
             {
                 if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
                 runtime.Screen = new ScreenSize(Math.Max(1, GetScreenWidth()), Math.Max(1, GetScreenHeight()));
-                WindowInput.Latch(runtime);
+                input.Latch(runtime);
                 driver.Step(options.FixedDt ?? MathF.Min(GetFrameTime(), LongestFrame));
                 sound?.Update(runtime);
 

@@ -23,6 +23,9 @@ public sealed class MenuScene : SceneBuilder
         label.Add(new Text { Value = "Jugar", FontSize = 80 });
         var start = canvas.Add(new StartRun());
         play.Add(new Button().OnClick(start.Play));
+        SceneParts.SaveNotice(scene, canvas);
+
+        LeaderboardTable.Build(scene, canvas, new Vector2(1f, 0.5f), new Vector2(-300, -40));
     }
 }
 
