@@ -14,10 +14,12 @@ public static class DesktopApp
     public const int Crashed = 5;
 
     /// <summary>Runs the game on <paramref name="buildOrder"/> (the game's own scenes, or a test bench's).</summary>
-    public static int Run(string[] args, IReadOnlyList<SceneBuilder> buildOrder) =>
-        new DesktopCommandLine().Run(args, options => Play(options, buildOrder));
+    /// <param name="startContent">Starts making the scenes' content in the background, once the flags are read and
+    /// the game is to be played.</param>
+    public static int Run(string[] args, IReadOnlyList<SceneBuilder> buildOrder, Action? startContent = null) =>
+        new DesktopCommandLine().Run(args, options => Play(options, buildOrder, startContent));
 
-    private static int Play(DesktopOptions options, IReadOnlyList<SceneBuilder> buildOrder)
+    private static int Play(DesktopOptions options, IReadOnlyList<SceneBuilder> buildOrder, Action? startContent)
     {
         var startScene = options.Scene ?? buildOrder[0].Name;
         if (buildOrder.All(b => b.Name != startScene))
@@ -36,6 +38,7 @@ public static class DesktopApp
             }
         }
 
+        startContent?.Invoke();
         DesktopServices services;
         try
         {

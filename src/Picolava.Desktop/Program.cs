@@ -2,7 +2,8 @@ using Picolava.Desktop;
 using Picolava.Game;
 using Picolava.Game.Content;
 
-// The sounds are the slowest content to make: start them at once, spread over the cores, while the flags are
-// read, the save is opened and the window is made. A scene that asks for one still being made waits for it.
-_ = Task.Run(Sounds.BuildInBackground);
-return DesktopApp.Run(args, GameScenes.BuildOrder);
+// The sounds are the slowest content to make: they start once the flags are read (earlier, they would only slow
+// the reading down), on a few workers, while the save opens and the window is made. A scene that asks for one
+// still being made waits for it.
+const int SoundWorkers = 3;
+return DesktopApp.Run(args, GameScenes.BuildOrder, () => _ = Task.Run(() => Sounds.BuildAll(SoundWorkers)));

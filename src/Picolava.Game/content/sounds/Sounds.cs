@@ -77,15 +77,16 @@ public static class Sounds
     public static IReadOnlyList<AudioClip> All => AllClips.Value;
 
     /// <summary>
-    /// Starts synthesizing every clip on the thread pool, each as its own piece of work, longest first. A clip
-    /// asked for while it is being made waits for it; one already made is simply there.
+    /// Synthesizes every clip not made yet, longest first, on <paramref name="workers"/> threads: a few are enough
+    /// to be done long before the window is, and leave the other cores to opening it. A clip asked for while it is
+    /// being made waits for it; one already made is simply there.
     /// </summary>
-    public static Task BuildInBackground() => Task.WhenAll(new[]
+    public static void BuildAll(int workers) => Parallel.ForEach(new[]
     {
         MusicPadClip, MusicMelodyClip, MusicBassClip, MusicBeatClip, FireClip, TntExplosionClip,
         SwordHitClip, SwordBreakClip, PickaxeHitClip, PickaxeBreakClip, ShovelHitClip, ShovelBreakClip,
         AxeHitClip, AxeBreakClip, WrongToolClip, ButtonClickClip, CoinClip, PopClip,
-    }.Select(clip => Task.Run(() => clip.Value)));
+    }, new ParallelOptions { MaxDegreeOfParallelism = workers }, clip => _ = clip.Value);
 
     private static Lazy<AudioClip> Make(string id, Func<float[]> recipe) =>
         new(() => Synth.Clip(id, recipe()));
