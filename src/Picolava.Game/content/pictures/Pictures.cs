@@ -41,6 +41,10 @@ public static partial class Pictures
         TunnelFloor,
         Lava,
         Logo,
+        Gift,
+        HardestStoneBanned,
+        RateStar,
+        RecipeArrow,
         .. ExplosionPuff,
     ];
 
