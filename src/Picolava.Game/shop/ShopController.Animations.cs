@@ -26,7 +26,7 @@ public sealed partial class ShopController
     private const float CountPerSecond = 4f;
 
     // Only one pop runs in the whole shop; one asked for meanwhile is dropped.
-    private IEnumerator<Wait> AnimClickPop(Transform objeto)
+    internal IEnumerator<Wait> AnimClickPop(Transform objeto)
     {
         if (animClickPopIsPlaying)
         {
@@ -48,7 +48,7 @@ public sealed partial class ShopController
     }
 
     // Ends dark grey whatever colour the text had: texts that can flash are dark grey in the scene.
-    private IEnumerator<Wait> AnimNoMoney(Text texto)
+    internal IEnumerator<Wait> AnimNoMoney(Text texto)
     {
         var t = 0f;
         for (var i = 0; i < FlashSteps; i++)
@@ -60,7 +60,7 @@ public sealed partial class ShopController
         texto.Color = ColorGris;
     }
 
-    private IEnumerator<Wait> ActualizarContadorEsmeraldas()
+    internal IEnumerator<Wait> ActualizarContadorEsmeraldas()
     {
         var esmeraldasAnteriores = int.Parse(contadorEsmeraldasActuales[0].Value, NumberStyles.Integer, CultureInfo.InvariantCulture);
         var esmeraldasActuales = Record.cantEsmeraldas;

@@ -10,6 +10,8 @@ public class SceneFlowTests
         Assert.Equal("Start", host.Runtime.CurrentScene.Name);
         host.Advance(0.2f);
         Assert.Equal("Menu", host.Runtime.CurrentScene.Name);
+        host.Tap("BotonCerrarRegalo"); // a first launch is offered the daily gift
+        host.Frame();
         DatosGuardados.INSTANCE!.boosterInicial = true;
         host.Tap("BotonJugar");
         host.RunFrames(2);
