@@ -47,6 +47,32 @@ public class UiTests
     }
 
     [Fact]
+    public void A_scaled_rectangle_grows_about_its_pivot_with_its_children_and_takes_presses_where_it_is_drawn()
+    {
+        using var host = TestWorld.Host(s =>
+        {
+            var c = s.Create("canvas");
+            c.Add(new Canvas());
+            var box = s.Create("box", c);
+            box.Add(new UiRect().Place(Vector2.Zero, new Vector2(500, 500), new Vector2(200, 100)));
+            var child = s.Create("child", box);
+            child.Add(new UiRect().Place(Vector2.Zero, new Vector2(50, 50), new Vector2(100, 100)));
+            child.Add(new Button());
+        });
+        var box = host.Object("box");
+        var child = host.Object("child").Require<UiRect>();
+        box.Transform.LocalScale = new Vector3(1.5f, 2f, 1f);
+        Assert.Equal(new ScreenRect(350, 400, 300, 200), box.Require<UiRect>().UnitRect);
+        Assert.Equal(new ScreenRect(350, 400, 150, 200), child.UnitRect);
+        Assert.Equal(new ScreenRect(0, 0, 100, 100), child.LayoutRect with { X = 0, Y = 0 });
+        Assert.Equal(new Vector2(100, 100), child.Size); // the layout's own size is unscaled
+        Assert.Equal(2f, child.LossyScaleY);
+        Assert.Same(child.GameObject.Require<Button>(), host.Runtime.Ui.TopmostAt(new Vector2(360, 410)));
+        box.Transform.LocalScale = Vector3.One;
+        Assert.Null(host.Runtime.Ui.TopmostAt(new Vector2(360, 410)));
+    }
+
+    [Fact]
     public void A_press_reaches_the_topmost_active_interactable_button_only()
     {
         var pressed = new List<string>();
