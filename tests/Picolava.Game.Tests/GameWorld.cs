@@ -1,7 +1,5 @@
 using Picolava.Engine;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace Picolava.Game.Tests;
 
 /// <summary>The real game scenes in the headless host, with an in-memory store and a chosen day.</summary>

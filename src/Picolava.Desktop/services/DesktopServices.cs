@@ -8,11 +8,12 @@ internal sealed class DesktopServices : IDisposable
     private readonly DebugLog log;
     private readonly SqliteKeyValueStore store;
 
-    public DesktopServices(string dataDir, int? seed)
+    public DesktopServices(string dataDir, int? seed, IReadOnlyList<string>? flagSettings = null, bool developerMode = false)
     {
         DataDir = dataDir;
         log = new DebugLog(dataDir);
         store = SqliteKeyValueStore.Open(dataDir, log);
+        Settings = DesktopSettings.Load(dataDir, flagSettings ?? [], log);
         Services = new Services
         {
             Store = store,
@@ -22,10 +23,13 @@ internal sealed class DesktopServices : IDisposable
             Platform = new DesktopPlatform(log),
             Advertising = new NoAdvertising(),
             Http = null,
+            Settings = Settings,
+            DeveloperMode = developerMode,
         };
     }
 
     public string DataDir { get; }
+    public DesktopSettings Settings { get; }
     public Services Services { get; }
     public ILog Log => log;
 

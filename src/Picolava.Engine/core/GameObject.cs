@@ -39,6 +39,9 @@ public sealed class GameObject
 
     public bool ActiveSelf => activeSelf;
 
+    /// <summary>The names from the root down to this object, joined by '/': how reports and scripts name it.</summary>
+    public string Path => Parent == null ? Name : Parent.Path + "/" + Name;
+
     /// <summary>Active itself and every ancestor is active too.</summary>
     public bool ActiveInHierarchy => activeSelf && (Parent == null || Parent.ActiveInHierarchy);
 

@@ -64,9 +64,10 @@ internal sealed class Lifecycle
             if (children[i].ActiveSelf) ActiveChanged(children[i], nowActive);
     }
 
-    /// <summary>OnStart for every running component not yet started, then OnUpdate for every started one.</summary>
-    public void Update()
+    /// <summary>OnStart for every running component not yet started, in creation order.</summary>
+    public void StartPending()
     {
+        // Components created by a start wait for the next pass.
         var count = live.Count;
         for (var i = 0; i < count; i++)
         {
@@ -77,6 +78,13 @@ internal sealed class Lifecycle
                 c.OnStart();
             }
         }
+    }
+
+    /// <summary>OnStart for components that came alive since the frame began, then OnUpdate for every started one.</summary>
+    public void Update()
+    {
+        StartPending();
+        var count = live.Count;
         for (var i = 0; i < count; i++)
         {
             var c = live[i];

@@ -18,8 +18,13 @@ public sealed class Runtime : IDisposable
     private readonly List<(GameObject Target, double Due)> timedDestroys = new();
     private SceneBuilder? requestedLoad;
 
+    // The runtime that last ran game code on this thread: what class-wide references such as the live record
+    // resolve against. One thread drives one runtime at a time, so tests on other threads never see it.
+    [ThreadStatic] private static Runtime? current;
+
     public Runtime(Services services, IReadOnlyList<SceneBuilder> buildOrder, ScreenSize screen)
     {
+        current = this;
         Services = services;
         builds = buildOrder;
         Screen = screen;
@@ -29,6 +34,12 @@ public sealed class Runtime : IDisposable
         Physics = new Physics(this);
         CurrentScene = new Scene(this, "", -1);
     }
+
+    /// <summary>The runtime running game code on the calling thread (the last one that ran a frame or a load).</summary>
+    public static Runtime? Current => current;
+
+    /// <summary>The game's class-wide instances, one per type, for this runtime only.</summary>
+    public ClassWide ClassWide { get; } = new();
 
     public Services Services { get; }
     public IKeyValueStore Store => Services.Store;
@@ -87,10 +98,13 @@ public sealed class Runtime : IDisposable
     /// <summary>Runs one frame of <paramref name="dt"/> seconds.</summary>
     public void Frame(float dt)
     {
+        current = this;
         FrameCount++;
         FrameTime = dt;
         TimeExact += dt;
         Input.Latch();
+        // A scene that has just loaded sets itself up before any press can reach its buttons.
+        Lifecycle.StartPending();
         Ui.Dispatch();
         Lifecycle.Update();
         Scheduler.RunDue();
@@ -126,7 +140,11 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>Loads a scene at once (the first scene, or a test's direct load).</summary>
-    public void LoadSceneNow(string name) => Load(BuilderByName(name));
+    public void LoadSceneNow(string name)
+    {
+        current = this;
+        Load(BuilderByName(name));
+    }
 
     private SceneBuilder BuilderByName(string name)
     {
@@ -210,13 +228,35 @@ public sealed class Runtime : IDisposable
         }
     }
 
-    /// <summary>The first active object with that name, in the current scene and then among the survivors.</summary>
+    /// <summary>
+    /// The first active object with that name, in the current scene and then among the survivors. A name with a
+    /// '/' is a path from a root ("HUD/GameOver/Record"), so objects of the same name in different panels can be
+    /// told apart.
+    /// </summary>
     public GameObject? Find(string name)
     {
+        if (name.Contains('/')) return FindPath(name);
         foreach (var r in CurrentScene.Roots)
             if (FindActive(r, name) is { } hit) return hit;
         foreach (var r in survivors)
             if (FindActive(r, name) is { } hit) return hit;
+        return null;
+    }
+
+    private GameObject? FindPath(string path)
+    {
+        var parts = path.Split('/');
+        foreach (var r in AllRoots())
+            if (FindPathFrom(r, parts, 0) is { } hit) return hit;
+        return null;
+    }
+
+    private static GameObject? FindPathFrom(GameObject o, string[] parts, int at)
+    {
+        if (!o.ActiveSelf || o.Name != parts[at]) return null;
+        if (at == parts.Length - 1) return o;
+        foreach (var child in o.Children)
+            if (FindPathFrom(child, parts, at + 1) is { } hit) return hit;
         return null;
     }
 
@@ -244,6 +284,7 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
+        current = this;
         foreach (var r in CurrentScene.Roots.ToArray()) Lifecycle.DestroyNow(r);
         foreach (var r in survivors.ToArray()) Lifecycle.DestroyNow(r);
         survivors.Clear();

@@ -11,13 +11,16 @@ public sealed class Input
     private readonly Queue<Vector2> pendingPresses = new();
     private readonly List<Key> pendingKeys = new();
     private readonly System.Text.StringBuilder pendingText = new();
-    private readonly HashSet<Key> keysDown = new();
+    private readonly List<Key> keysDown = new();
 
     public bool PointerWentDown { get; private set; }
     public Vector2 PointerPosition { get; private set; }
     public string TypedText { get; private set; } = "";
 
     public bool KeyWentDown(Key key) => keysDown.Contains(key);
+
+    /// <summary>The keys that went down this frame, each once, in the order pressed.</summary>
+    public IReadOnlyList<Key> KeysDown => keysDown;
 
     /// <summary>Queues a press of the primary pointer. One press is taken per frame; extra ones wait.</summary>
     public void QueuePress(Vector2 screenPosition) => pendingPresses.Enqueue(screenPosition);
@@ -34,7 +37,8 @@ public sealed class Input
         PointerWentDown = pendingPresses.Count > 0;
         if (PointerWentDown) PointerPosition = pendingPresses.Dequeue();
         keysDown.Clear();
-        foreach (var k in pendingKeys) keysDown.Add(k);
+        foreach (var k in pendingKeys)
+            if (!keysDown.Contains(k)) keysDown.Add(k);
         pendingKeys.Clear();
         if (pendingText.Length > 0)
         {

@@ -10,10 +10,23 @@ public sealed class Button : Component
 
     public int PressCount { get; private set; }
 
+    /// <summary>
+    /// A key that presses this button, but only while a pointer press at its centre would reach it: a covered,
+    /// hidden or non-interactable button ignores its key.
+    /// </summary>
+    public Key? Shortcut { get; set; }
+
+    /// <summary>The name of the operation a press calls (a method group's own name), for reports and scripts.</summary>
+    public string? Calls { get; private set; }
+
+    /// <summary>The argument the bound operation takes, or null when it takes none.</summary>
+    public object? Argument { get; private set; }
+
     /// <summary>Binds what a press does.</summary>
     public Button OnClick(Action action)
     {
         onClick = action;
+        Bound(action, null);
         return this;
     }
 
@@ -21,6 +34,7 @@ public sealed class Button : Component
     public Button OnClick(Action<int> action, int argument)
     {
         onClick = () => action(argument);
+        Bound(action, argument);
         return this;
     }
 
@@ -28,7 +42,16 @@ public sealed class Button : Component
     public Button OnClick(Action<string> action, string argument)
     {
         onClick = () => action(argument);
+        Bound(action, argument);
         return this;
+    }
+
+    // A lambda's compiler-made name says nothing to a reader of the report, so only method groups are named.
+    private void Bound(Delegate action, object? argument)
+    {
+        var name = action.Method.Name;
+        Calls = name.Contains('<') ? null : name;
+        Argument = argument;
     }
 
     /// <summary>Presses the button as the pointer would.</summary>

@@ -10,6 +10,8 @@ public sealed class UiDispatcher
 {
     private readonly Runtime runtime;
     private Component? hit;
+    private Key shortcutKey;
+    private Button? shortcutHit;
 
     internal UiDispatcher(Runtime runtime) => this.runtime = runtime;
 
@@ -38,14 +40,13 @@ public sealed class UiDispatcher
                     break;
             }
         }
+        if (Focused is { Running: false } gone)
+        {
+            Focused = null;
+            gone.Focused = false;
+        }
         if (Focused is { } focused)
         {
-            if (!focused.Running)
-            {
-                Focused = null;
-                focused.Focused = false;
-                return;
-            }
             if (input.TypedText.Length > 0) focused.Type(input.TypedText);
             if (input.KeyWentDown(Key.Backspace)) focused.Backspace();
             if (input.KeyWentDown(Key.Enter))
@@ -53,7 +54,32 @@ public sealed class UiDispatcher
                 Focused = null;
                 focused.EndEdit();
             }
+            // A focused field takes the keys typed: no shortcut fires under it.
+            return;
         }
+        var keys = input.KeysDown;
+        for (var i = 0; i < keys.Count; i++) PressShortcut(keys[i]);
+    }
+
+    /// <summary>Presses the topmost button bound to the key that a pointer press at its centre would reach.</summary>
+    private void PressShortcut(Key key)
+    {
+        shortcutKey = key;
+        shortcutHit = null;
+        var canvases = runtime.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+            if (canvases[i].Running) VisitShortcuts(canvases[i].GameObject);
+        shortcutHit?.Press();
+    }
+
+    private void VisitShortcuts(GameObject o)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        if (o.Get<Button>() is { Running: true, Interactable: true } b && b.Shortcut == shortcutKey
+            && o.Get<UiRect>() is { } r && TopmostAt(r.ScreenRect.Centre) == b)
+            shortcutHit = b;
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++) VisitShortcuts(children[i]);
     }
 
     /// <summary>The topmost button, text field or pointer-blocking image at a screen point, or null.</summary>

@@ -171,6 +171,10 @@ public sealed class UiRect : Component
         }
     }
 
+    /// <summary>The anchored position (canvas units) that would put the pivot at a screen point, without moving.</summary>
+    public Vector2 AnchoredPositionAt(Vector2 screenPoint) =>
+        AnchoredPosition + (screenPoint - ScreenPosition) / (Canvas?.Scale ?? 1f);
+
     private ScreenRect ParentUnitRect()
     {
         var parent = GameObject.Parent;

@@ -8,7 +8,6 @@ namespace Picolava.Game;
 /// </summary>
 public sealed class AudioController : Component
 {
-    private const int Melody = 0, Bass = 1, Beat = 3;
     private const float MixScale = 0.6f;
 
     public AudioSource[] audios = Array.Empty<AudioSource>();
@@ -42,19 +41,19 @@ public sealed class AudioController : Component
     private IEnumerator<Wait> TurnMelodyCR(bool enable)
     {
         melodyBool = enable;
-        return Fade(audios[Melody], enable);
+        return Fade(audios[MusicLayer.Melody], enable);
     }
 
     private IEnumerator<Wait> TurnBassCR(bool enable)
     {
         bassBool = enable;
-        return Fade(audios[Bass], enable);
+        return Fade(audios[MusicLayer.Bass], enable);
     }
 
     private IEnumerator<Wait> TurnBeatCR(bool enable)
     {
         beatBool = enable;
-        return Fade(audios[Beat], enable);
+        return Fade(audios[MusicLayer.Beat], enable);
     }
 
     // The fade starts from the volume the source has now, already scaled, so an interrupted fade carries on

@@ -4,14 +4,16 @@ namespace Picolava.Game;
 
 /// <summary>
 /// The player record: one live instance for the life of the application, reached through <see cref="INSTANCE"/>.
-/// Callers change its fields and write the matching key themselves, at once.
+/// Every change goes through <see cref="Change"/>, which writes the changed keys at once, one action per
+/// transaction; the key table is <see cref="RecordSchema"/>.
 /// </summary>
 public sealed class DatosGuardados : Component
 {
     /// <summary>Stands for "no day recorded yet", so the first even-day start records today.</summary>
     internal const int NoDayRecorded = 0;
 
-    public static DatosGuardados? INSTANCE;
+    /// <summary>The live record of the running game (held per runtime, so side-by-side games never share one).</summary>
+    public static DatosGuardados? INSTANCE => Runtime.Current?.ClassWide.Get<DatosGuardados>();
 
     public int contadorPartidas;
     public bool yaHaRateado;
@@ -40,76 +42,136 @@ public sealed class DatosGuardados : Component
     public int token3Desbloqueado;
     public int token4Desbloqueado;
 
+    private readonly List<StagedChange> staged = new();
+    private readonly List<long> newValues = new();
+    private readonly HashSet<string> complainedAbout = new();
+
     private IKeyValueStore Store => Runtime.Store;
 
     protected override void OnCreate()
     {
         DailyReset();
-        if (INSTANCE != null && !INSTANCE.IsDestroyed)
+        if (Runtime.ClassWide.Get<DatosGuardados>() is { IsDestroyed: false })
         {
             Runtime.DestroyNow(GameObject);
             return;
         }
-        INSTANCE = this;
+        Runtime.ClassWide.Set(this);
         Runtime.KeepAcrossLoads(GameObject);
         LoadDatosGuardados();
     }
 
     protected override void OnDestroy()
     {
-        if (INSTANCE == this) INSTANCE = null;
+        if (Runtime.ClassWide.Get<DatosGuardados>() == this) Runtime.ClassWide.Set<DatosGuardados>(null);
     }
 
-    // On even days a new day clears the "already rated" answer, so the rating prompt may come back.
+    // On even days a new day clears the "already rated" answer, so the rating prompt may come back. It writes
+    // only the keys: a record already live keeps the answer it loaded.
     private void DailyReset()
     {
         var today = Runtime.DayOfYear;
         if (today % 2 != 0) return;
-        if (Store.GetInt("lastDayLoggin", NoDayRecorded) != today)
-        {
-            Store.SetInt("lastDayLoggin", today);
-            Store.SetInt("yaHaRateado", 0);
-        }
+        if (Read(RecordSchema.lastDayLoggin) != today)
+            Change().SetKeyOnly(RecordSchema.lastDayLoggin, today).SetKeyOnly(RecordSchema.yaHaRateado, 0).Commit();
     }
 
     public void LoadDatosGuardados()
     {
-        yaHaRateado = Store.GetInt("yaHaRateado", 0) != 0;
-        cantEsmeraldas = Store.GetInt("cantEsmeraldas", 0);
-        nivelDeEspada = Store.GetInt("nivelDeEspada", 0);
-        nivelDePico = Store.GetInt("nivelDePico", 0);
-        nivelDePala = Store.GetInt("nivelDePala", 0);
-        nivelDeHacha = Store.GetInt("nivelDeHacha", 0);
-        token1Desbloqueado = Store.GetInt("token1Desbloqueado", 0);
-        token2Desbloqueado = Store.GetInt("token2Desbloqueado", 0);
-        token3Desbloqueado = Store.GetInt("token3Desbloqueado", 0);
-        token4Desbloqueado = Store.GetInt("token4Desbloqueado", 0);
-        cantHuesos = Store.GetInt("cantHuesos", 0);
-        cantPerlas = Store.GetInt("cantPerlas", 0);
-        cantLagrimas = Store.GetInt("cantLagrimas", 0);
-        cantPolvora = Store.GetInt("cantPolvora", 6);
-        cantCarbon = Store.GetInt("cantCarbon", 0);
-        cantHierro = Store.GetInt("cantHierro", 0);
-        cantOro = Store.GetInt("cantOro", 0);
-        cantLapislazuli = Store.GetInt("cantLapislazuli", 0);
-        cantRedstone = Store.GetInt("cantRedstone", 0);
-        cantDiamante = Store.GetInt("cantDiamante", 0);
-        cantTNT = Store.GetInt("cantTNT", 1);
+        foreach (var field in RecordSchema.Loaded) field.Set(this, Read(field));
     }
 
     /// <summary>Writes the eleven inventory counts; emeralds, levels and tokens are left alone.</summary>
     public void SaveInventario()
     {
-        Store.SetInt("cantHuesos", cantHuesos);
-        Store.SetInt("cantPerlas", cantPerlas);
-        Store.SetInt("cantLagrimas", cantLagrimas);
-        Store.SetInt("cantPolvora", cantPolvora);
-        Store.SetInt("cantCarbon", cantCarbon);
-        Store.SetInt("cantHierro", cantHierro);
-        Store.SetInt("cantOro", cantOro);
-        Store.SetInt("cantLapislazuli", cantLapislazuli);
-        Store.SetInt("cantRedstone", cantRedstone);
-        Store.SetInt("cantDiamante", cantDiamante);
-        Store.SetInt("cantTNT", cantTNT);
+        var change = Change();
+        foreach (var field in RecordSchema.Inventory) change.Set(field, field.Get(this));
+        change.Commit();
+    }
+
+    /// <summary>Starts one action's changes; nothing happens until its <see cref="RecordChange.Commit"/>.</summary>
+    public RecordChange Change()
+    {
+        staged.Clear();
+        return new RecordChange(this);
+    }
+
+    /// <summary>
+    /// A key's stored value, checked against its range: a value outside it is clamped (the store keeps what it
+    /// holds until the key is next written), and anything but a 32-bit number reads as the default; both are
+    /// logged once per key.
+    /// </summary>
+    public int Read(RecordField field)
+    {
+        var value = Store.GetInt(field.Key, field.Default);
+        if (value == field.Default && Store.HasKey(field.Key) && Store.GetInt(field.Key, ~field.Default) != value)
+        {
+            Complain(field.Key, $"record: \"{field.Key}\" does not hold a whole 32-bit number; read as {field.Default}");
+            return field.Default;
+        }
+        if (field.InRange(value)) return value;
+        var clamped = Math.Clamp(value, field.Min, field.Max);
+        Complain(field.Key, $"record: \"{field.Key}\" holds {value}, outside {field.Min} to {field.Max}; read as {clamped}");
+        return clamped;
+    }
+
+    public string ReadText(RecordText key, string defaultValue) => Store.GetString(key.Key, defaultValue);
+
+    public bool HasKey(RecordText key) => Store.HasKey(key.Key);
+
+    internal void Stage(StagedChange change) => staged.Add(change);
+
+    internal bool CommitStaged()
+    {
+        // Work out every new value first, so a step that cannot be made leaves the whole action undone.
+        newValues.Clear();
+        for (var i = 0; i < staged.Count; i++)
+        {
+            var s = staged[i];
+            if (s.Field is not { } field)
+            {
+                newValues.Add(0);
+                continue;
+            }
+            var value = s.Relative ? CurrentValue(field, i) + s.Value : s.Value;
+            if (!field.InRange(value))
+            {
+                Runtime.Log.Info($"record: \"{field.Key}\" would become {value}, outside {field.Min} to {field.Max}; nothing written");
+                staged.Clear();
+                return false;
+            }
+            newValues.Add(value);
+        }
+        using (Store.Action())
+        {
+            for (var i = 0; i < staged.Count; i++)
+            {
+                var s = staged[i];
+                if (s.Text is { } text)
+                {
+                    Store.SetString(text.Key, s.TextValue!);
+                    continue;
+                }
+                var field = s.Field!;
+                var value = (int)newValues[i];
+                if (!s.KeyOnly) field.Set(this, value);
+                Store.SetInt(field.Key, value);
+            }
+        }
+        staged.Clear();
+        return true;
+    }
+
+    // The value a relative step starts from: an earlier step of the same action, else the field, else the store.
+    private long CurrentValue(RecordField field, int before)
+    {
+        for (var j = before - 1; j >= 0; j--)
+            if (staged[j].Field == field) return newValues[j];
+        return field.IsField ? field.Get(this) : Read(field);
+    }
+
+    private void Complain(string key, string line)
+    {
+        if (complainedAbout.Add(key)) Runtime.Log.Info(line);
     }
 }

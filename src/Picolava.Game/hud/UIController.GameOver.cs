@@ -15,6 +15,8 @@ public sealed partial class UIController
     private void GameOver()
     {
         if (isInGameOver) return;
+        // A TNT still blowing up was paid for: its blocks and its drop count before the score is read.
+        gameController.CompletePendingDetonation();
         isInGameOver = true;
         gameOverPanel.SetActive(true);
         gameOverLastScore.Value = ScoreText.Of(gameController.brokenBlocks);

@@ -5,7 +5,6 @@ namespace Picolava.Game;
 // The lava race: the mini-map, the countdown, the danger effects, the lava protection and the gains.
 public sealed partial class UIController
 {
-    private const float LavaArrived = -1130f;
     private const float GainsStopAt = -580f;
     private const float BaseLavaSpeed = 25f;
     private const int BlocksPerStage = 50;
@@ -23,7 +22,7 @@ public sealed partial class UIController
 
     private void ActualizarMiniMinero()
     {
-        if (L <= LavaArrived) return;
+        if (L <= lavaLlega) return;
         var s = lavaSpeed * Runtime.FrameTime;
         miniTunel.ShiftX(-s);
         miniLava.ShiftX(s);
@@ -38,7 +37,7 @@ public sealed partial class UIController
         for (var i = 0; i < stages; i++) speed += SpeedPerCurveUnit * lavaSpeedCurve.Evaluate(1f);
         lavaSpeed = speed + SpeedPerCurveUnit * lavaSpeedCurve.Evaluate(f);
 
-        var t = (L - LavaArrived) / lavaSpeed;
+        var t = (L - lavaLlega) / lavaSpeed;
         timerText.Value = SecondsText.Of((int)MathF.Ceiling(t));
 
         if (t < DangerSeconds)
@@ -51,6 +50,8 @@ public sealed partial class UIController
         else
         {
             efectoLava.Color = Color.White.WithAlpha(0f);
+            // Out of danger the fire falls silent too, or a gain would leave it roaring at its last volume.
+            fuego.Volume = 0f;
             audioController.TurnBeat(false);
         }
 

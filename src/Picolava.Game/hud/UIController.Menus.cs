@@ -21,6 +21,7 @@ public sealed partial class UIController
 
     public void AbrirMenuCofre()
     {
+        // Not MenuOut: the chest's own flag is the one this press toggles.
         if (desplazandoMenuPause || menuPauseDesplegado) return;
         menuCofreAbierto = !menuCofreAbierto;
         menuCofre.SetActive(menuCofreAbierto);
@@ -50,6 +51,7 @@ public sealed partial class UIController
 
     public void DesplazarMenuPause()
     {
+        // Not MenuOut: the tab both brings the pause menu out and takes it back.
         if (!desplazandoMenuPause && !menuCofreAbierto)
             StartRoutine(nameof(DesplegarMenuPause), DesplegarMenuPause());
     }
@@ -58,13 +60,14 @@ public sealed partial class UIController
     {
         desplazandoMenuPause = true;
         botonCofre.Sprite = menuPauseDesplegado ? spriteCofreCerrado : spriteCofreAbierto;
+        // Both places in canvas units, the shown one worked out again at every step from the screen's width, so
+        // a resize (even mid-slide) keeps the menu on its path.
         var hidden = posMenuPauseOculto;
-        var shown = new Vector2(Runtime.Screen.Width / 4, menuPause.ScreenPosition.Y);
         if (!menuPauseDesplegado)
         {
             for (var i = 0; i <= 10; i++)
             {
-                menuPause.ScreenPosition = hidden + (shown - hidden) * animMenuPause.Evaluate(i / 10f);
+                menuPause.AnchoredPosition = hidden + (PauseMenuShownPlace() - hidden) * animMenuPause.Evaluate(i / 10f);
                 yield return Wait.ForSeconds(0.01f);
             }
         }
@@ -72,7 +75,8 @@ public sealed partial class UIController
         {
             for (var i = 0; i <= 6; i++)
             {
-                menuPause.ScreenPosition = shown + (hidden - shown) * (i / 6f);
+                var shown = PauseMenuShownPlace();
+                menuPause.AnchoredPosition = shown + (hidden - shown) * (i / 6f);
                 yield return Wait.ForSeconds(0.01f);
             }
         }
@@ -90,4 +94,8 @@ public sealed partial class UIController
         flechitaMenuPause.Transform.LocalAngle = menuPauseDesplegado ? 90f : -90f;
         yield return Wait.Frame;
     }
+
+    // Out, the menu's centre stands a quarter of the screen's width from its left edge.
+    private Vector2 PauseMenuShownPlace() =>
+        menuPause.AnchoredPositionAt(new Vector2(Runtime.Screen.Width / 4, menuPause.ScreenPosition.Y));
 }

@@ -14,8 +14,6 @@ public sealed partial class UIController
     private static readonly NumberText TntCountText = new(n => $"x{n}");
     private static readonly NumberText GunpowderText = new(n => $"{n}/{GunpowderPerTnt}");
 
-    private bool MenuOut => menuPauseDesplegado || desplazandoMenuPause || menuCofreAbierto;
-
     public void UpdateTNTButton()
     {
         var r = Record;
@@ -43,9 +41,8 @@ public sealed partial class UIController
         if (r.cantTNT >= 1 && newTimeToReuseTNT < Runtime.Time)
         {
             newTimeToReuseTNT = Runtime.Time + TntReuseSeconds;
-            r.cantTNT -= 1;
+            r.Change().Add(RecordSchema.cantTNT, -1).Commit();
             gameController.DetonarTNT();
-            Runtime.Store.SetInt("cantTNT", r.cantTNT);
             UpdateTNTButton();
             imagenReloadCraftTNT.Sprite = spriteTNT;
             StartRoutine(nameof(ReloadCraftTNT), ReloadCraftTNT(false));
@@ -74,11 +71,8 @@ public sealed partial class UIController
         reloadingCraftTNT = false;
         if (esCrafteo)
         {
-            var r = Record;
-            r.cantPolvora -= GunpowderPerTnt;
-            r.cantTNT += 1;
-            Runtime.Store.SetInt("cantPolvora", r.cantPolvora);
-            Runtime.Store.SetInt("cantTNT", r.cantTNT);
+            // One action: the gunpowder never goes without its TNT arriving.
+            Record.Change().Add(RecordSchema.cantPolvora, -GunpowderPerTnt).Add(RecordSchema.cantTNT, 1).Commit();
         }
         UpdateTNTButton();
         yield return Wait.Frame;

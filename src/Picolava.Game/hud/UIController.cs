@@ -22,6 +22,8 @@ public sealed partial class UIController : Component
     public UiRect miniLava = null!;
     public UiRect miniSteve = null!;
     public float lavaSpeed = 25f;
+    /// <summary>The tunnel strip's offset at which the lava has reached the miner (the scene lays the race out).</summary>
+    public float lavaLlega = -1130f;
     public AnimationCurve lavaSpeedCurve = AnimationCurve.Constant(0f);
     private float spacePerBlock = 50f;
     private bool hasBeenInmuneAlready;
@@ -67,11 +69,14 @@ public sealed partial class UIController : Component
 
     private static DatosGuardados Record => DatosGuardados.INSTANCE!;
 
+    /// <summary>A menu is out (or the pause menu is on its way): the race stands still and the HUD waits.</summary>
+    public bool MenuOut => menuPauseDesplegado || desplazandoMenuPause || menuCofreAbierto;
+
     protected override void OnStart()
     {
         gameController = GameObject.Require<GameController>();
         imgSombraRecienPicado = sombraRecienPicado.GameObject.Require<Image>();
-        posMenuPauseOculto = menuPause.ScreenPosition;
+        posMenuPauseOculto = menuPause.AnchoredPosition;
         UpdateTNTButton();
         ActualizarMaterialesCofre();
         BoosterInicial();
@@ -86,14 +91,14 @@ public sealed partial class UIController : Component
 
     protected override void OnUpdate()
     {
-        if (menuPauseDesplegado || desplazandoMenuPause || menuCofreAbierto) return;
+        if (MenuOut) return;
         ActualizarMiniMinero();
         UpdateLavaSpeed();
     }
 
     public void SelectTool(int toolNumber)
     {
-        if (toolNumber == idSelectedTool || menuPauseDesplegado || desplazandoMenuPause || menuCofreAbierto) return;
+        if (toolNumber == idSelectedTool || MenuOut) return;
         idSelectedTool = toolNumber;
         foreach (var b in toolButtons) b.Sprite = unselectedBox;
         toolButtons[idSelectedTool].Sprite = selectedBox;

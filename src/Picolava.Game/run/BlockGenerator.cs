@@ -6,7 +6,9 @@ namespace Picolava.Game;
 /// <summary>Decides what the block in front of the miner is, each time one is needed.</summary>
 public sealed class BlockGenerator : Component
 {
-    private static readonly Vector3 BlockHome = new(0f, 1.25f, 0f);
+    /// <summary>Where the block stands in the tunnel (the scene says where).</summary>
+    public Vector3 blockHome;
+
 
     public SpriteRenderer bloqueEnJuego = null!;
     public Sprite[] mobSprites = Array.Empty<Sprite>();
@@ -49,7 +51,7 @@ public sealed class BlockGenerator : Component
             kind = ultimoTipoBloque;
         }
 
-        bloqueEnJuego.Transform.Position = BlockHome;
+        bloqueEnJuego.Transform.Position = blockHome;
         Apply(kind);
         StartRoutine(nameof(SpawningBlockAnim), SpawningBlockAnim());
     }

@@ -27,6 +27,13 @@ public sealed class GameController : Component
     public List<ParticleSystem> listaEstrellitasGolpe = null!;
     public List<SpriteRenderer> listaDrops = null!;
 
+    private const float DetonationSeconds = 0.15f;
+    private const float DropFlightSeconds = 1.3f;
+    private const int MaxOfAKind = 99;
+
+    private readonly List<int> dropsInFlight = new();
+    private bool detonationPending;
+
     private UIController uiController = null!;
     private BlockGenerator blockGenerator = null!;
     private Action newBlockAfterExplosion = null!;
@@ -51,6 +58,7 @@ public sealed class GameController : Component
 
     protected override void OnUpdate()
     {
+        // Not MenuOut: a tap still mines while the pause menu slides.
         if (Runtime.Input.PointerWentDown && !uiController.menuPauseDesplegado && !uiController.menuCofreAbierto
             && !uiController.isInGameOver)
             TocarPantalla();
@@ -76,19 +84,19 @@ public sealed class GameController : Component
         if (actualBlockId == tool || actualBlockId == BlockKinds.Cake)
         {
             blockGenerator.vidaBloque += ((float)level + 2.0f) / -1.7f * (float)uiController.bonusInicial;
-            slot = blockGenerator.vidaBloque > 0f ? 2 * tool : 2 * tool + 1;
+            slot = blockGenerator.vidaBloque > 0f ? SfxSlot.Hit(tool) : SfxSlot.Break(tool);
         }
         else
         {
             blockGenerator.vidaBloque += uiController.bonusInicial * -0.1f;
-            slot = 9;
+            slot = SfxSlot.WrongTool;
         }
         uiController.SFX[slot].Play();
 
         if (blockGenerator.dropBloque == "Enderman")
         {
             var k = Runtime.Random.Int(-2, 2);
-            blockGenerator.bloqueEnJuego.Transform.Position = new Vector3(2 * k, 1.25f, 0);
+            blockGenerator.bloqueEnJuego.Transform.Position = new Vector3(2 * k, blockGenerator.blockHome.Y, 0);
         }
 
         if (blockGenerator.vidaBloque > 0f) return;
@@ -102,20 +110,41 @@ public sealed class GameController : Component
     /// <summary>Blows up the block in play; the caller has already taken the TNT.</summary>
     public void DetonarTNT()
     {
-        uiController.SFX[8].Play();
+        uiController.SFX[SfxSlot.TntExplosion].Play();
         animExplosion.Play("Explosion");
-        CallAfter(nameof(NewBlockAfterExplosion), 0.15f, newBlockAfterExplosion);
+        detonationPending = true;
+        CallAfter(nameof(NewBlockAfterExplosion), DetonationSeconds, newBlockAfterExplosion);
     }
 
     private void NewBlockAfterExplosion()
     {
-        var t = Record.token4Desbloqueado;
-        SoltarDropBloque(true);
-        brokenBlocks += 2 + 2 * t;
-        uiController.UpdateBlockCountText();
+        if (!CountDetonation()) return;
         blockGenerator.GenerarNuevoBloque();
-        uiController.AdvanceBlock(2 + 2 * t);
+        uiController.AdvanceBlock(TntBlocks());
     }
+
+    /// <summary>
+    /// The run is ending with a detonation still under way: its blocks and drop count now, without a new block
+    /// or a gain on the lava; its own end step then finds nothing to do.
+    /// </summary>
+    public void CompletePendingDetonation()
+    {
+        CancelCall(nameof(NewBlockAfterExplosion));
+        CountDetonation();
+    }
+
+    private bool CountDetonation()
+    {
+        if (!detonationPending) return false;
+        detonationPending = false;
+        SoltarDropBloque(true);
+        brokenBlocks += TntBlocks();
+        uiController.UpdateBlockCountText();
+        return true;
+    }
+
+    // Two blocks, four with token 4.
+    private int TntBlocks() => 2 + 2 * Record.token4Desbloqueado;
 
     private void SoltarDropBloque(bool usingTNT)
     {
@@ -140,6 +169,7 @@ public sealed class GameController : Component
         root.Transform.LocalScale = new Vector3(s, 1, 1);
         root.SetActive(true);
         renderer.Sprite = dropSprites[numItem];
+        dropsInFlight.Add(numItem);
         StartRoutine(nameof(SumarDrop), SumarDrop(numItem));
     }
 
@@ -154,15 +184,29 @@ public sealed class GameController : Component
 
     private IEnumerator<Wait> SumarDrop(int numItem)
     {
-        yield return Wait.ForSeconds(1.3f);
+        yield return Wait.ForSeconds(DropFlightSeconds);
         uiController.HincharCofre();
-        var record = Record;
-        var count = Inventario.Get(record, numItem);
-        if (count <= 98) Inventario.Set(record, numItem, count + 1);
-        Runtime.Store.SetInt(Inventario.Keys[numItem], Inventario.Get(record, numItem));
+        dropsInFlight.Remove(numItem);
+        CreditDrop(numItem);
         if (numItem == Inventario.Polvora) uiController.UpdateTNTButton();
         uiController.ActualizarMaterialesCofre();
         yield return Wait.Frame;
+    }
+
+    // The unit lands in the chest, up to 99 of a kind.
+    private void CreditDrop(int numItem)
+    {
+        var field = RecordSchema.Materials[numItem];
+        var count = field.Get(Record);
+        Record.Change().Set(field, count <= MaxOfAKind - 1 ? count + 1 : count).Commit();
+    }
+
+    // A drop already shown is the player's even if the run is left (or the game quits) before it lands.
+    protected override void OnDestroy()
+    {
+        if (DatosGuardados.INSTANCE == null) return;
+        foreach (var numItem in dropsInFlight) CreditDrop(numItem);
+        dropsInFlight.Clear();
     }
 
     private void PonerEstrellaGolpe(Vector3 point)

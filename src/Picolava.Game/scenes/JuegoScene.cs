@@ -10,6 +10,7 @@ public sealed class JuegoScene : SceneBuilder
     public override string Name => "Juego";
 
     private static readonly Vector3 BlockHome = new(0f, 1.25f, 0f);
+    private static readonly Key[] ToolKeys = { Key.One, Key.Two, Key.Three, Key.Four };
 
     // Tool icon tints by level: wood, stone, iron, gold, diamond.
     private static readonly Color[] ToolColors =
@@ -37,14 +38,16 @@ public sealed class JuegoScene : SceneBuilder
         var glow = scene.Create("EfectoLava", canvas);
         glow.Add(new UiRect().Stretch());
         var efectoLava = glow.Add(new Image { Sprite = Tiling.EdgeGlow("hud.lavaglow", Color.Hex("#ff5a1a"), 64, 36), Color = Color.Clear });
-        var (toolFrames, toolIcons) = BuildToolBar(scene, canvas);
         var blockCount = Label(scene, canvas, "BlockCount", new Vector2(0.5f, 1f), new Vector2(0, -170), new Vector2(400, 120), "0", 96);
         var mini = BuildMiniMap(scene, canvas);
         var protection = BuildProtectionPanel(scene, canvas);
+        var booster = BuildBoosterPanel(scene, canvas);
         var tnt = BuildTntButton(scene, canvas);
         var chest = BuildChest(scene, canvas);
         var pause = BuildPauseMenu(scene, canvas);
         var over = BuildGameOverPanel(scene, canvas);
+        // Above the result panel: a tool can still be picked once the run is over.
+        var (toolFrames, toolIcons) = BuildToolBar(scene, canvas);
 
         var controller = scene.Create("GameController");
         controller.Add(new GameController
@@ -62,6 +65,7 @@ public sealed class JuegoScene : SceneBuilder
         controller.Add(new BlockGenerator
         {
             bloqueEnJuego = block,
+            blockHome = BlockHome,
             mobSprites = Pictures.Mobs,
             stoneSprites = Pictures.Stones,
             dirtSprites = Pictures.Dirts,
@@ -77,6 +81,7 @@ public sealed class JuegoScene : SceneBuilder
             selectedBox = Pictures.ToolFrameSelected,
             unselectedBox = Pictures.ToolFrameUnselected,
             miniTunel = mini.Tunnel,
+            lavaLlega = mini.LavaArrives,
             miniLava = mini.Lava,
             miniSteve = mini.Steve,
             lavaSpeedCurve = new AnimationCurve(new Keyframe(0f, 0f, 0f, 0.6f), new Keyframe(1f, 1f, 1.4f, 0f)),
@@ -104,6 +109,7 @@ public sealed class JuegoScene : SceneBuilder
             spriteCraftingTable = Pictures.CraftingTable,
             iconoPolvoraSobreTNT = tnt.GunpowderIcon,
             finalPercentBonus = over.Offer,
+            contBonusInicial = booster,
             fuego = fuego,
             gameOverPanel = over.Panel,
             gameOverRecord = over.Record,
@@ -116,9 +122,16 @@ public sealed class JuegoScene : SceneBuilder
         pause.Tab.OnClick(ui.DesplazarMenuPause);
         pause.Resume.OnClick(ui.DesplazarMenuPause);
         over.Again.OnClick(ui.NuevaPartida);
-        controller.Add(new RunKeys { ui = ui, tntButton = tnt.Button, chestButton = chest.Button, pauseTab = pause.Tab });
+        // Each key presses its control only while a press on the screen could reach it.
+        tnt.Button.Shortcut = Key.T;
+        chest.Button.Shortcut = Key.C;
+        pause.Tab.Shortcut = Key.Escape;
+        over.Again.Shortcut = Key.Enter;
         for (var t = 0; t < toolFrames.Length; t++)
-            toolFrames[t].GameObject.Require<Button>().OnClick(ui.SelectTool, t);
+        {
+            var button = toolFrames[t].GameObject.Require<Button>().OnClick(ui.SelectTool, t);
+            button.Shortcut = ToolKeys[t];
+        }
     }
 
     private static void BuildTunnel(Scene scene)
@@ -159,11 +172,15 @@ public sealed class JuegoScene : SceneBuilder
     private static void BuildSfx(Scene scene)
     {
         var sfx = scene.Create("SFX");
-        AudioClip[] slots =
+        var slots = new AudioClip[SfxSlot.Count];
+        (AudioClip Hit, AudioClip Break)[] tools =
         {
-            Sounds.SwordHit, Sounds.SwordBreak, Sounds.PickaxeHit, Sounds.PickaxeBreak, Sounds.ShovelHit,
-            Sounds.ShovelBreak, Sounds.AxeHit, Sounds.AxeBreak, Sounds.TntExplosion, Sounds.WrongTool,
+            (Sounds.SwordHit, Sounds.SwordBreak), (Sounds.PickaxeHit, Sounds.PickaxeBreak),
+            (Sounds.ShovelHit, Sounds.ShovelBreak), (Sounds.AxeHit, Sounds.AxeBreak),
         };
+        for (var t = 0; t < tools.Length; t++) (slots[SfxSlot.Hit(t)], slots[SfxSlot.Break(t)]) = tools[t];
+        slots[SfxSlot.TntExplosion] = Sounds.TntExplosion;
+        slots[SfxSlot.WrongTool] = Sounds.WrongTool;
         foreach (var clip in slots) sfx.Add(new AudioSource { Clip = clip });
     }
 
@@ -184,14 +201,15 @@ public sealed class JuegoScene : SceneBuilder
         return (frames, icons);
     }
 
-    private readonly record struct MiniMap(UiRect Tunnel, UiRect Lava, UiRect Steve, UiRect Dug, Animator Dig, Text Timer);
+    private readonly record struct MiniMap(UiRect Tunnel, UiRect Lava, UiRect Steve, UiRect Dug, Animator Dig, Text Timer, float LavaArrives);
 
     // The race on one strip: the lava's right edge creeps towards the miner icon; 25 units a second at first.
     // The tunnel strip is the measure of the race (its left edge offset); the picture behind it stays put.
     private static MiniMap BuildMiniMap(Scene scene, GameObject canvas)
     {
         const float minerX = 1000f;
-        const float startL = -755f; // 375 units from the lava: 15 s at the starting speed
+        const float lead = 375f; // the lava's start behind the miner: 15 s at the starting speed
+        const float startL = -755f;
         var panel = scene.Create("MiniMapa", canvas);
         panel.Add(new UiRect().Place(new Vector2(0f, 1f), new Vector2(200, -60), new Vector2(1100, 56), new Vector2(0f, 0.5f)));
         panel.Add(new Image { Sprite = Tiling.Repeat(Pictures.TunnelWall, 20, 1), Color = new Color(0.75f, 0.75f, 0.75f) });
@@ -203,8 +221,8 @@ public sealed class JuegoScene : SceneBuilder
 
         var lava = scene.Create("MiniLava", panel);
         var lavaRect = lava.Add(new UiRect { AnchorMin = new(0f, 0f), AnchorMax = new(0f, 1f), Pivot = new(1f, 0.5f) });
-        lavaRect.OffsetMin = new Vector2(minerX - 375f - 900f, 4);
-        lavaRect.OffsetMax = new Vector2(minerX - 375f, -4);
+        lavaRect.OffsetMin = new Vector2(minerX - lead - 900f, 4);
+        lavaRect.OffsetMax = new Vector2(minerX - lead, -4);
         lava.Add(new Image { Sprite = Tiling.Repeat(Pictures.Lava, 36, 1) });
 
         var dug = scene.Create("RecienPicado", panel);
@@ -219,7 +237,7 @@ public sealed class JuegoScene : SceneBuilder
             new AnimationClip("StevePicando", 0.2f, false, new AnimationTrack(steve, AnimatedProperty.Angle, dig)));
 
         var timer = Label(scene, panel, "Contador", new Vector2(1f, 0.5f), new Vector2(90, 0), new Vector2(160, 70), "15s", 56);
-        return new MiniMap(tunnelRect, lavaRect, steveRect, dugRect, animator, timer);
+        return new MiniMap(tunnelRect, lavaRect, steveRect, dugRect, animator, timer, startL - lead);
     }
 
     private static Text BuildProtectionPanel(Scene scene, GameObject canvas)
@@ -232,6 +250,18 @@ public sealed class JuegoScene : SceneBuilder
         icon.Add(new Image { Sprite = Pictures.LavaShield });
         var text = Label(scene, panel, "TiempoProteccion", new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(180, 90), "0:10", 64);
         text.Color = Color.Hex("#8fe3ff");
+        panel.SetActive(false);
+        return text;
+    }
+
+    // The boosted start's countdown, under the protection panel; hidden until a run starts boosted.
+    private static Text BuildBoosterPanel(Scene scene, GameObject canvas)
+    {
+        var panel = scene.Create("BonusInicial", canvas);
+        panel.Add(new UiRect().Place(new Vector2(0.5f, 1f), new Vector2(0, -400), new Vector2(300, 100)));
+        panel.Add(new Image { Color = new Color(0.15f, 0.08f, 0.02f, 0.7f) });
+        var text = Label(scene, panel, "ContadorBonus", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 90), "0:30", 64);
+        text.Color = Color.Hex("#ffb347");
         panel.SetActive(false);
         return text;
     }

@@ -38,8 +38,13 @@ internal static class SceneParts
     {
         var o = scene.Create("DataManager");
         o.Add<DatosGuardados>();
-        // Melody, bass, a layer kept silent, beat: all playing from silence, faded in by the music controller.
-        foreach (var clip in new[] { Content.Sounds.MusicMelody, Content.Sounds.MusicBass, Content.Sounds.MusicPad, Content.Sounds.MusicBeat })
+        // One source per music layer, in layer order, all playing from silence, faded in by the music controller.
+        var layers = new AudioClip[MusicLayer.Count];
+        layers[MusicLayer.Melody] = Content.Sounds.MusicMelody;
+        layers[MusicLayer.Bass] = Content.Sounds.MusicBass;
+        layers[MusicLayer.Pad] = Content.Sounds.MusicPad;
+        layers[MusicLayer.Beat] = Content.Sounds.MusicBeat;
+        foreach (var clip in layers)
             o.Add(new AudioSource { Clip = clip, Loop = true, PlayOnStart = true, Volume = 0f });
         o.Add<AudioController>();
         return o;

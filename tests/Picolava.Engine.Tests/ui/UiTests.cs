@@ -142,3 +142,80 @@ public class UiTests
         Assert.False(field.Focused);
     }
 }
+
+public class ShortcutTests
+{
+    private sealed class Starter : Component
+    {
+        public bool StartedBeforePress;
+        public bool Pressed;
+
+        protected internal override void OnStart() => StartedBeforePress = !Pressed;
+    }
+
+    private static GameObject ButtonAt(Scene s, GameObject canvas, string name, Vector2 at, Vector2 size)
+    {
+        var o = s.Create(name, canvas);
+        o.Add(new UiRect().Place(new Vector2(0, 0), at, size));
+        o.Add(new Button());
+        return o;
+    }
+
+    [Fact]
+    public void A_press_in_a_scene_s_first_frame_comes_after_its_components_start()
+    {
+        Starter? starter = null;
+        using var host = TestWorld.Host(s =>
+        {
+            var c = s.Create("canvas");
+            c.Add(new Canvas());
+            var b = ButtonAt(s, c, "b", new Vector2(100, 100), new Vector2(100, 100));
+            starter = b.Add(new Starter());
+            b.Require<Button>().OnClick(() => starter!.Pressed = true);
+        });
+        host.Tap("b");
+        host.Frame();
+        Assert.True(starter!.Pressed);
+        Assert.True(starter.StartedBeforePress);
+    }
+
+    [Fact]
+    public void A_key_presses_its_button_only_where_a_press_at_its_centre_would_land()
+    {
+        using var host = TestWorld.Host(s =>
+        {
+            var c = s.Create("canvas");
+            c.Add(new Canvas());
+            ButtonAt(s, c, "under", new Vector2(100, 100), new Vector2(100, 100)).Require<Button>().Shortcut = Key.Enter;
+            var cover = s.Create("cover", c);
+            cover.Add(new UiRect().Place(new Vector2(0, 0), new Vector2(100, 100), new Vector2(300, 300)));
+            cover.Add(new Image { BlocksPointer = true });
+            ButtonAt(s, cover, "popup", new Vector2(150, 150), new Vector2(50, 50)).Require<Button>().Shortcut = Key.Enter;
+            s.Create("field", c).Add(new UiRect().Place(new Vector2(0, 0), new Vector2(900, 900), new Vector2(100, 50)))
+                .GameObject.Add(new InputField());
+        });
+        var under = host.Object("under").Require<Button>();
+        var popup = host.Object("popup").Require<Button>();
+        host.Key(Key.Enter);
+        host.Frame();
+        Assert.Equal((0, 1), (under.PressCount, popup.PressCount)); // the pop-up on top takes it
+
+        host.Object("cover").SetActive(false);
+        host.Key(Key.Enter);
+        host.Frame();
+        Assert.Equal(1, under.PressCount);
+
+        under.Interactable = false;
+        host.Key(Key.Enter);
+        host.Frame();
+        Assert.Equal(1, under.PressCount);
+
+        under.Interactable = true;
+        host.Tap("field");
+        host.Frame();
+        host.Key(Key.Escape);
+        host.Key(Key.Enter); // ends the edit, and presses nothing
+        host.Frame();
+        Assert.Equal(1, under.PressCount);
+    }
+}

@@ -128,7 +128,7 @@ public class LavaRaceTests
     }
 
     [Fact]
-    public void The_chest_menu_freezes_the_lava_until_the_first_frame_after_it_closes()
+    public void The_chest_menu_freezes_the_lava_while_it_is_open()
     {
         using var w = new RunWorld();
         w.Host.Frame();
@@ -141,9 +141,7 @@ public class LavaRaceTests
         w.Host.Key(Key.C);
         w.Host.Frame();
         Assert.False(w.Ui.menuCofreAbierto);
-        Assert.Equal(l, L(w)); // the closing frame itself still stood still
-        w.Host.Frame();
-        Assert.True(L(w) < l);
+        Assert.True(L(w) < l); // the key closes it before the frame's race step, as a press would
     }
 
     [Theory]

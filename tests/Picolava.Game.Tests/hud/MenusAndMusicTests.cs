@@ -48,7 +48,7 @@ public class MenusAndMusicTests
     public void The_pause_menu_overshoots_then_settles_at_a_quarter_of_the_screen_and_slides_back()
     {
         using var w = new RunWorld();
-        var hidden = w.Ui.menuPause.ScreenPosition; // taken in pixels when the scene started
+        var hidden = w.Ui.menuPause.AnchoredPosition; // in canvas units, whatever the screen
         w.Runtime.Screen = new ScreenSize(1081, 608);
         var xs = new List<float>();
         w.Host.Key(Key.Escape);
@@ -67,7 +67,7 @@ public class MenusAndMusicTests
         w.Ui.DesplazarMenuPause();
         w.Host.Advance(0.3f);
         Assert.False(w.Ui.menuPauseDesplegado);
-        Assert.Equal(hidden.X, w.Ui.menuPause.ScreenPosition.X, 2);
+        Assert.Equal(hidden.X, w.Ui.menuPause.AnchoredPosition.X, 2);
         Assert.Equal(-90f, w.Ui.flechitaMenuPause.Transform.LocalAngle, 2);
         Assert.True(w.Ui.audioController.melodyBool);
     }

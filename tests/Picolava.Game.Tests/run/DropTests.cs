@@ -32,7 +32,7 @@ public class DropTests
         {
             var gained = Inventario.Get(w.Record, i) - before[i];
             Assert.Equal(i == material ? 1 : 0, gained);
-            if (i == material) Assert.Equal(Inventario.Get(w.Record, i), w.Store.GetInt(Inventario.Keys[i]));
+            if (i == material) Assert.Equal(Inventario.Get(w.Record, i), w.Store.GetInt(RecordSchema.Materials[i].Key));
         }
     }
 

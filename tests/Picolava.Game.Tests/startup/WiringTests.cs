@@ -1,0 +1,40 @@
+using System.Collections;
+using System.Reflection;
+using Picolava.Engine;
+
+namespace Picolava.Game.Tests;
+
+/// <summary>Every scene as the build order has it, started, with every component's public references wired.</summary>
+public class WiringTests
+{
+    public static IEnumerable<object[]> Scenes() => GameScenes.BuildOrder.Select(b => new object[] { b.Name });
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void No_public_reference_of_any_component_is_left_unwired(string scene)
+    {
+        using var host = GameWorld.Start(scene);
+        host.Frame();
+        var nullability = new NullabilityInfoContext();
+        var unwired = new List<string>();
+        foreach (var root in host.Runtime.AllRoots())
+            Walk(root, o =>
+            {
+                foreach (var c in o.Components)
+                foreach (var f in c.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+                {
+                    if (f.FieldType.IsValueType || nullability.Create(f).WriteState == NullabilityState.Nullable) continue;
+                    var value = f.GetValue(c);
+                    if (value == null || value is IList list && list.Cast<object?>().Any(e => e == null))
+                        unwired.Add($"{o.Path}: {c.GetType().Name}.{f.Name}");
+                }
+            });
+        Assert.Empty(unwired);
+    }
+
+    private static void Walk(GameObject o, Action<GameObject> visit)
+    {
+        visit(o);
+        foreach (var child in o.Children) Walk(child, visit);
+    }
+}
