@@ -4,7 +4,8 @@ namespace Picolava.Game;
 internal sealed class NumberText
 {
     private readonly Func<int, string> format;
-    private readonly Dictionary<int, string> made = new();
+    // Shared by every game in the process, and games may run side by side (tests do).
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> made = new();
 
     public NumberText(Func<int, string> format) => this.format = format;
 
@@ -12,11 +13,7 @@ internal sealed class NumberText
 
     public string Of(int n)
     {
-        if (!made.TryGetValue(n, out var s))
-        {
-            s = format(n);
-            made[n] = s;
-        }
+        if (!made.TryGetValue(n, out var s)) s = made.GetOrAdd(n, format(n));
         return s;
     }
 }

@@ -20,6 +20,7 @@ public sealed class MenuScene : SceneBuilder
 
     private static readonly string[] ToolNames = { "Espada", "Pico", "Pala", "Hacha" };
     private static readonly string[] TabNames = { "Herramientas", "Crafteo", "Vender", "Tokens" };
+    private static readonly Key[] TabKeys = { Key.One, Key.Two, Key.Three, Key.Four };
     private static readonly Sprite[] TokenEmblems =
         { Pictures.LavaShield, Pictures.Cake, Pictures.HardestStoneBanned, Pictures.Tnt };
     private static readonly string[] TokenEffects =
@@ -152,7 +153,7 @@ public sealed class MenuScene : SceneBuilder
             var tab = scene.Create("Pestana" + TabNames[i], row);
             tab.Add(new UiRect().Place(Vector2.Zero, new Vector2(141 + i * 268, 55), new Vector2(262, 110)));
             tab.Add(new Image { Color = Border });
-            tab.Add(new Button());
+            tab.Add(new Button { Shortcut = TabKeys[i] });
             var fill = scene.Create("Relleno", tab);
             fill.Add(new UiRect().Stretch(6, 0, 6, 6));
             fill.Add(new Image { Color = Parchment });
@@ -337,7 +338,7 @@ public sealed class MenuScene : SceneBuilder
         canBuy.SetActive(false);
 
         var play = Card(scene, parent, "BotonJugar", new Vector2(1635, 145), new Vector2(480, 170), Green);
-        var playButton = play.Add(new Button());
+        var playButton = play.Add(new Button { Shortcut = Key.Enter });
         Label(scene, play, "Texto", new Vector2(240, 85), new Vector2(440, 120), "JUGAR", 96, Color.White);
         return new SideParts(playButton, bonus, canBuy, table);
     }
@@ -377,10 +378,10 @@ public sealed class MenuScene : SceneBuilder
         Label(scene, amount, "Cantidad", new Vector2(100, 50), new Vector2(180, 90), "+" + SaleTable.GiftEmeralds, 72, Color.White);
         Icon(scene, amount, "Icono", Pictures.Emerald, new Vector2(230, 50), 96);
         var take = Card(scene, box, "BotonRecogerRegalo", new Vector2(410, 90), new Vector2(440, 120), Green);
-        var takeButton = take.Add(new Button());
+        var takeButton = take.Add(new Button { Shortcut = Key.Enter });
         Label(scene, take, "Texto", new Vector2(220, 60), new Vector2(400, 90), "RECOGER", 64, Color.White);
         var close = Card(scene, box, "BotonCerrarRegalo", new Vector2(770, 550), new Vector2(80, 80), Color.Hex("#b5472a"));
-        var closeButton = close.Add(new Button());
+        var closeButton = close.Add(new Button { Shortcut = Key.Escape });
         Label(scene, close, "Texto", new Vector2(40, 40), new Vector2(70, 70), "X", 56, Color.White).Outline = false;
         popUp.SetActive(false);
         return new GiftParts(popUp, takeButton, closeButton);

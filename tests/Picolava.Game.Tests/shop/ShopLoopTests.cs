@@ -51,3 +51,40 @@ public class ShopLoopTests
         Assert.Equal(action == "gift", w.Shop.popUpStarter.ActiveSelf);
     }
 }
+
+public class ShopKeysTests
+{
+    [Fact]
+    public void Over_the_gift_Enter_takes_it_and_the_number_keys_are_covered_then_Enter_plays()
+    {
+        using var w = new ShopWorld(day: 101, giftTakenToday: false);
+        Key(w, Picolava.Engine.Key.Two);
+        Assert.True(w.Shop.panelSeleccionado[0].ActiveSelf);
+        Key(w, Picolava.Engine.Key.Enter);
+        Assert.False(w.Shop.popUpStarter.ActiveSelf);
+        Assert.Equal((25, "Menu"), (w.Store.GetInt("cantEsmeraldas"), w.Host.Runtime.CurrentScene.Name));
+        Key(w, Picolava.Engine.Key.Two);
+        Assert.True(w.Shop.panelSeleccionado[1].ActiveSelf);
+        Key(w, Picolava.Engine.Key.Four);
+        Assert.True(w.Shop.panelSeleccionado[3].ActiveSelf);
+        Key(w, Picolava.Engine.Key.Enter);
+        w.Host.Frame();
+        Assert.Equal("Juego", w.Host.Runtime.CurrentScene.Name);
+    }
+
+    [Fact]
+    public void Escape_on_the_gift_hides_it_and_writes_nothing()
+    {
+        using var w = new ShopWorld(day: 101, giftTakenToday: false);
+        Key(w, Picolava.Engine.Key.Escape);
+        Assert.False(w.Shop.popUpStarter.ActiveSelf);
+        Assert.Empty(w.Store.Writes);
+        Assert.Equal("Menu", w.Host.Runtime.CurrentScene.Name);
+    }
+
+    private static void Key(ShopWorld w, Picolava.Engine.Key key)
+    {
+        w.Host.Key(key);
+        w.Host.Frame();
+    }
+}

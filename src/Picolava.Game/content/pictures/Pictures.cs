@@ -48,6 +48,10 @@ public static partial class Pictures
         .. ExplosionPuff,
     ];
 
+    // Games (and tests) may run side by side on several threads: the first picture made under an id is the one
+    // every caller gets, so no two of them ever hold different copies of one picture.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Sprite> made = new();
+
     private static Sprite Cell(string id, string palette, params string[] rows) =>
-        PixelArt.Make(id, palette, CellPixels, rows);
+        made.GetOrAdd(id, _ => PixelArt.Make(id, palette, CellPixels, rows));
 }
