@@ -321,26 +321,28 @@ public sealed class MenuScene : SceneBuilder
 
     private readonly record struct SideParts(Button Play, GameObject BonusStart, GameObject CanBuy, GameObject Board);
 
+    // The right-hand column: the leaderboard's table above, the offers, and the play button at the bottom.
     private static SideParts BuildSideColumn(Scene scene, GameObject parent)
     {
-        var board = Box(scene, parent, "Lideres", Vector2.Zero, new Vector2(1635, 650), new Vector2(480, 540), HeaderFill);
-        Label(scene, board, "Titulo", new Vector2(240, 500), new Vector2(440, 60), "Mejores mineros", 40, Color.White);
-        // The leaderboard table is built into this place.
-        var table = scene.Create("Tabla", board);
-        table.Add(new UiRect().Stretch(10, 10, 10, 80));
+        // The leaderboard table (540 x 700) is built into this place, centred on it.
+        var board = scene.Create("Lideres", parent);
+        board.Add(new UiRect().Place(Vector2.Zero, new Vector2(1640, 600), new Vector2(540, 700)));
+        board.Add(new Image { Color = HeaderFill });
+        Label(scene, board, "Titulo", new Vector2(270, 650), new Vector2(500, 70), "Mejores mineros", 48, Color.Hex("#ffd23f"));
 
+        // The offers paid with an advertisement go here, over the play button.
         var offers = scene.Create("Ofertas", parent);
-        offers.Add(new UiRect().Place(Vector2.Zero, new Vector2(1635, 305), new Vector2(480, 120)));
-        var bonus = Card(scene, offers, "BotonBonusStart", new Vector2(240, 60), new Vector2(480, 120), ButtonFill);
+        offers.Add(new UiRect().Place(Vector2.Zero, new Vector2(1640, 215), new Vector2(540, 60)));
+        var bonus = Card(scene, offers, "BotonBonusStart", new Vector2(270, 30), new Vector2(540, 60), ButtonFill);
         bonus.SetActive(false);
         var canBuy = scene.Create("TextoPuedeComprar", offers);
-        canBuy.Add(new UiRect().Place(Vector2.Zero, new Vector2(240, -20), new Vector2(480, 40)));
+        canBuy.Add(new UiRect().Place(Vector2.Zero, new Vector2(270, 30), new Vector2(540, 60)));
         canBuy.SetActive(false);
 
-        var play = Card(scene, parent, "BotonJugar", new Vector2(1635, 145), new Vector2(480, 170), Green);
+        var play = Card(scene, parent, "BotonJugar", new Vector2(1640, 105), new Vector2(540, 150), Green);
         var playButton = play.Add(new Button { Shortcut = Key.Enter });
-        Label(scene, play, "Texto", new Vector2(240, 85), new Vector2(440, 120), "JUGAR", 96, Color.White);
-        return new SideParts(playButton, bonus, canBuy, table);
+        Label(scene, play, "Texto", new Vector2(270, 75), new Vector2(500, 120), "JUGAR", 96, Color.White);
+        return new SideParts(playButton, bonus, canBuy, board);
     }
 
     private readonly record struct NameParts(GameObject Panel, Text Input);
