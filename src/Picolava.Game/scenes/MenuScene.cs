@@ -384,7 +384,7 @@ public sealed class MenuScene : SceneBuilder
         Label(scene, take, "Texto", new Vector2(220, 60), new Vector2(400, 90), "RECOGER", 64, Color.White);
         var close = Card(scene, box, "BotonCerrarRegalo", new Vector2(770, 550), new Vector2(80, 80), Color.Hex("#b5472a"));
         var closeButton = close.Add(new Button { Shortcut = Key.Escape });
-        Label(scene, close, "Texto", new Vector2(40, 40), new Vector2(70, 70), "X", 56, Color.White).Outline = false;
+        Icon(scene, close, "Cruz", Pictures.CloseCross, new Vector2(40, 40), 64);
         popUp.SetActive(false);
         return new GiftParts(popUp, takeButton, closeButton);
     }

@@ -45,6 +45,7 @@ public static partial class Pictures
         HardestStoneBanned,
         RateStar,
         RecipeArrow,
+        CloseCross,
         .. ExplosionPuff,
     ];
 

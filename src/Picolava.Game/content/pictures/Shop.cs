@@ -85,4 +85,24 @@ public static partial class Pictures
         "........kk......",
         "................",
         "................");
+
+    /// <summary>A white cross for closing a pop-up.</summary>
+    public static Sprite CloseCross => field ??= Cell("shop.close",
+        Ink + "w=#ffffff g=#d8d8d8",
+        "................",
+        "................",
+        "..kkk......kkk..",
+        "..kwwk....kwwk..",
+        "..kwwwk..kwwwk..",
+        "...kwwwkkwwwk...",
+        "....kwwwwwwk....",
+        ".....kwwwwk.....",
+        ".....kwwggk.....",
+        "....kwwggggk....",
+        "...kwwgkkgggk...",
+        "..kwwgk..kgggk..",
+        "..kwgk....kggk..",
+        "..kkk......kkk..",
+        "................",
+        "................");
 }
