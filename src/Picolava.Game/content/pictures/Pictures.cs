@@ -49,10 +49,16 @@ public static partial class Pictures
         .. ExplosionPuff,
     ];
 
-    // Games (and tests) may run side by side on several threads: the first picture made under an id is the one
-    // every caller gets, so no two of them ever hold different copies of one picture.
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Sprite> made = new();
+    // Built once per id even when runtimes on several threads (parallel tests) ask at the same moment, so a
+    // picture is always the very same sprite.
+    private static readonly Dictionary<string, Sprite> made = new();
 
-    private static Sprite Cell(string id, string palette, params string[] rows) =>
-        made.GetOrAdd(id, _ => PixelArt.Make(id, palette, CellPixels, rows));
+    private static Sprite Cell(string id, string palette, params string[] rows)
+    {
+        lock (made)
+        {
+            if (!made.TryGetValue(id, out var sprite)) made[id] = sprite = PixelArt.Make(id, palette, CellPixels, rows);
+            return sprite;
+        }
+    }
 }
