@@ -12,7 +12,7 @@ public class SceneFlowTests
         Assert.Equal("Start", host.Runtime.CurrentScene.Name);
         host.Advance(0.2f);
         Assert.Equal("Menu", host.Runtime.CurrentScene.Name);
-        host.Tap("BotonCerrarRegalo"); // a first launch is offered the daily gift
+        host.Tap("BotonCerrarRegalo"); // no gift taken yet, so the daily gift is offered first
         host.Frame();
         DatosGuardados.INSTANCE!.boosterInicial = true;
         host.Tap("BotonJugar");
