@@ -104,6 +104,7 @@ public sealed class MenuScene : SceneBuilder
         gift.Take.OnClick(shop.VenderObjetos, SaleTable.GiftName);
         gift.Close.OnClick(shop.CerrarRegalo);
         side.Play.OnClick(shop.StartGame);
+        SceneParts.SaveNotice(scene, canvas);
     }
 
     private readonly record struct HeaderParts(Text Emeralds, Text Gunpowder, Text Highscore, GameObject RateButton);
