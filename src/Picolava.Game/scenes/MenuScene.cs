@@ -325,11 +325,10 @@ public sealed class MenuScene : SceneBuilder
     // The right-hand column: the leaderboard's table above, the offers, and the play button at the bottom.
     private static SideParts BuildSideColumn(Scene scene, GameObject parent)
     {
-        // The leaderboard table (540 x 700) is built into this place, centred on it.
+        // The leaderboard's table of the ten best, with its own client, fills this place.
         var board = scene.Create("Lideres", parent);
         board.Add(new UiRect().Place(Vector2.Zero, new Vector2(1640, 600), new Vector2(540, 700)));
-        board.Add(new Image { Color = HeaderFill });
-        Label(scene, board, "Titulo", new Vector2(270, 650), new Vector2(500, 70), "Mejores mineros", 48, Color.Hex("#ffd23f"));
+        LeaderboardTable.Build(scene, board, new Vector2(0.5f, 0.5f), Vector2.Zero);
 
         // The offers paid with an advertisement go here, over the play button.
         var offers = scene.Create("Ofertas", parent);
