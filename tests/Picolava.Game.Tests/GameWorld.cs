@@ -6,12 +6,13 @@ namespace Picolava.Game.Tests;
 internal static class GameWorld
 {
     public static HeadlessHost Start(string scene, MemoryKeyValueStore? store = null, int dayOfYear = 101,
-        ScreenSize? screen = null, int seed = 1) =>
+        ScreenSize? screen = null, int seed = 1, IAdvertising? ads = null) =>
         new(new Services
         {
             Store = store ?? new MemoryKeyValueStore(),
             Log = new ListLog(),
             Clock = ManualClock.OnDayOfYear(dayOfYear),
             Random = new SeededRandom(seed),
+            Advertising = ads ?? new NoAdvertising(),
         }, GameScenes.BuildOrder, scene, screen);
 }

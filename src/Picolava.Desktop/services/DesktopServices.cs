@@ -1,4 +1,5 @@
 using Picolava.Engine;
+using Picolava.Game;
 
 namespace Picolava.Desktop;
 
@@ -20,7 +21,7 @@ internal sealed class DesktopServices : IDisposable
             Clock = new SystemClock(),
             Random = seed is { } s ? new SeededRandom(s) : new SeededRandom(),
             Platform = new DesktopPlatform(log),
-            Advertising = new NoAdvertising(),
+            Advertising = new HouseAdvertising(new AdsOptions()),
             Http = null,
         };
     }

@@ -11,6 +11,7 @@ public sealed class MenuScene : SceneBuilder
     public override void Build(Scene scene)
     {
         SceneParts.DataManager(scene);
+        SceneParts.Holder(scene);
         SceneParts.MainCamera(scene, Color.Hex("#23304a"));
         var canvas = SceneParts.Canvas(scene, "Canvas");
         SceneParts.Logo(scene, canvas, 230, new Vector2(800, 300));
@@ -21,15 +22,17 @@ public sealed class MenuScene : SceneBuilder
         var label = scene.Create("Texto", play);
         label.Add(new UiRect().Stretch());
         label.Add(new Text { Value = "Jugar", FontSize = 80 });
+        // Stand-in until the shop's own scene: the shop controller that the game-over offer reaches.
+        scene.Create("Tienda").Add<ShopController>();
         var start = canvas.Add(new StartRun());
-        play.Add(new Button().OnClick(start.Play));
+        play.Add(new Button().OnClick(start.StartGame));
     }
 }
 
 /// <summary>Starts a run without the booster.</summary>
 public sealed class StartRun : Component
 {
-    public void Play()
+    public void StartGame()
     {
         DatosGuardados.INSTANCE!.boosterInicial = false;
         Runtime.LoadScene("Juego");

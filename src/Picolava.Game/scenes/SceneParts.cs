@@ -2,7 +2,7 @@ using Picolava.Engine;
 
 namespace Picolava.Game;
 
-/// <summary>Pieces every scene carries: the camera, a canvas, and the "DataManager" with the player record.</summary>
+/// <summary>Pieces every scene carries: the camera, a canvas, the "DataManager" with the player record, and the holder.</summary>
 internal static class SceneParts
 {
     public static Camera MainCamera(Scene scene, Color background)
@@ -47,6 +47,18 @@ internal static class SceneParts
         foreach (var clip in layers)
             o.Add(new AudioSource { Clip = clip, Loop = true, PlayOnStart = true, Volume = 0f });
         o.Add<AudioController>();
+        return o;
+    }
+
+    /// <summary>
+    /// The cross-scene holder with the ad facade on the same object: the first one lives on, and a later scene's
+    /// copy removes itself with its facade, so whichever scene the game starts in has exactly one of each.
+    /// </summary>
+    public static GameObject Holder(Scene scene)
+    {
+        var o = scene.Create("StaticManager");
+        o.Add<StaticManager>();
+        o.Add<AdsManager>();
         return o;
     }
 }

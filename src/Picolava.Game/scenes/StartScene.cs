@@ -11,6 +11,7 @@ public sealed class StartScene : SceneBuilder
     public override void Build(Scene scene)
     {
         SceneParts.DataManager(scene);
+        SceneParts.Holder(scene);
         SceneParts.MainCamera(scene, Color.Hex("#1a1410"));
         var canvas = SceneParts.Canvas(scene, "Canvas");
         SceneParts.Logo(scene, canvas, 60, new Vector2(960, 360));

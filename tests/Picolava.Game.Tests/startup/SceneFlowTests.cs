@@ -18,13 +18,16 @@ public class SceneFlowTests
     }
 
     [Fact]
-    public void After_the_lava_wins_the_result_panel_starts_a_new_run()
+    public void After_the_lava_wins_the_result_panel_goes_back_to_the_menu_whose_play_button_starts_a_new_run()
     {
         using var w = new RunWorld();
         w.Ui.miniTunel.ShiftX(-1130.5f - w.Ui.miniTunel.OffsetMin.X);
         w.Host.Frame();
         Assert.True(w.Ui.gameOverPanel.ActiveSelf);
-        w.Host.Tap("BotonOtraVez");
+        w.Host.Tap("BotonMenu");
+        w.Host.RunFrames(2);
+        Assert.Equal("Menu", w.Runtime.CurrentScene.Name);
+        w.Host.Tap("BotonJugar");
         w.Host.RunFrames(2);
         var ui = w.Host.Object("GameController").Require<UIController>();
         Assert.NotSame(w.Ui, ui);

@@ -42,6 +42,9 @@ public static partial class Pictures
         Lava,
         Logo,
         .. ExplosionPuff,
+        Token,
+        Gift,
+        Trophy,
     ];
 
     private static Sprite Cell(string id, string palette, params string[] rows) =>
