@@ -43,9 +43,11 @@ public sealed class AdsManager : Component
         if (Advertising.IsRewardedReady) Advertising.ShowRewarded();
     }
 
-    private void RewardedCompletado() => StaticManager.instance!.shopController!.DarRecompensa();
+    // Rewarded advertisements are only asked for through a shop controller; a result with none registered (a stray
+    // one, in a game started straight in the run) has nothing to settle.
+    private void RewardedCompletado() => StaticManager.instance?.shopController?.DarRecompensa();
 
-    private void RewardedCancelado() => StaticManager.instance!.shopController!.CancelarRecompensa();
+    private void RewardedCancelado() => StaticManager.instance?.shopController?.CancelarRecompensa();
 
     private void RewardedAdCompletedHandler(string network, string placement)
     {
