@@ -375,10 +375,10 @@ public sealed class JuegoScene : SceneBuilder
         var offerIcon = scene.Create("Icono", offer);
         offerIcon.Add(new UiRect().Place(new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(70, 70)));
         offerIcon.Add(new Image { Sprite = Pictures.Emerald });
-        Label(scene, offer, "Texto", new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(640, 90), "Mira un anuncio: +10% en esmeraldas", 44);
+        Label(scene, offer, "Texto", new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(680, 90), "Anuncio: +10% en esmeraldas", 44);
         offer.SetActive(false);
         var menu = scene.Create("BotonMenu", panel);
-        menu.Add(new UiRect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -290), new Vector2(520, 130)));
+        menu.Add(new UiRect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -265), new Vector2(520, 120)));
         menu.Add(new Image { Color = Color.Hex("#b5472a") });
         var menuButton = menu.Add(new Button());
         Label(scene, menu, "Texto", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500, 110), "Menú", 64);
