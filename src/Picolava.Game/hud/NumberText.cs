@@ -10,13 +10,17 @@ internal sealed class NumberText
 
     public static readonly NumberText Plain = new(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
+    // Games side by side (tests run in parallel) share these tables, so every look-up holds the lock.
     public string Of(int n)
     {
-        if (!made.TryGetValue(n, out var s))
+        lock (made)
         {
-            s = format(n);
-            made[n] = s;
+            if (!made.TryGetValue(n, out var s))
+            {
+                s = format(n);
+                made[n] = s;
+            }
+            return s;
         }
-        return s;
     }
 }

@@ -47,6 +47,15 @@ public static partial class Pictures
         Trophy,
     ];
 
-    private static Sprite Cell(string id, string palette, params string[] rows) =>
-        PixelArt.Make(id, palette, CellPixels, rows);
+    // One sprite per id, even when two games side by side (tests run in parallel) ask for it at once.
+    private static readonly Dictionary<string, Sprite> made = new();
+
+    private static Sprite Cell(string id, string palette, params string[] rows)
+    {
+        lock (made)
+        {
+            if (!made.TryGetValue(id, out var sprite)) made[id] = sprite = PixelArt.Make(id, palette, CellPixels, rows);
+            return sprite;
+        }
+    }
 }
