@@ -47,4 +47,21 @@ internal static class ArgumentParsers
         result.AddError($"{flag} '{text}' is not a whole number above 0");
         return 0;
     }
+
+    /// <summary>Each --set value is NAME=VALUE with a non-empty name; the value may be empty or hold '='.</summary>
+    public static string[] SettingPairs(ArgumentResult result)
+    {
+        var pairs = new string[result.Tokens.Count];
+        for (var i = 0; i < pairs.Length; i++)
+        {
+            var text = result.Tokens[i].Value;
+            if (text.IndexOf('=') < 1)
+            {
+                result.AddError($"--set '{text}' is not NAME=VALUE, e.g. --set adsEnabled=false");
+                return [];
+            }
+            pairs[i] = text;
+        }
+        return pairs;
+    }
 }

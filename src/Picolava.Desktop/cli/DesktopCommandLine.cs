@@ -88,12 +88,25 @@ internal sealed class DesktopCommandLine
         DefaultValueFactory = _ => DesktopOptions.DefaultBotRate,
     };
 
+    private readonly Option<string[]> set = new("--set")
+    {
+        Description = "Set a deployment setting, over settings.json and PICOLAVA_<NAME> (see README: Settings); repeatable",
+        HelpName = "NAME=VALUE",
+        AllowMultipleArgumentsPerToken = false,
+        CustomParser = r => ArgumentParsers.SettingPairs(r),
+    };
+
+    private readonly Option<bool> dev = new("--dev")
+    {
+        Description = "Developer build: the A key posts a random score to the leaderboard",
+    };
+
     public DesktopCommandLine()
     {
         Root = new RootCommand("Picolava: mine the block in front of you before the lava catches up.\n"
             + "Mouse to tap; in the run, keys 1-4 pick a tool, T throws TNT, C opens the chest, "
             + "Escape pauses; F11 toggles fullscreen.");
-        foreach (var o in new Option[] { dataDir, scene, seed, headless, frames, fixedDt, size, input, screenshot, report, noVsync, bot, botRate })
+        foreach (var o in new Option[] { dataDir, scene, seed, headless, frames, fixedDt, size, input, screenshot, report, noVsync, bot, botRate, set, dev })
             Root.Options.Add(o);
     }
 
@@ -136,5 +149,7 @@ internal sealed class DesktopCommandLine
         NoVsync = r.GetValue(noVsync),
         Bot = r.GetValue(bot),
         BotRate = r.GetValue(botRate),
+        Settings = r.GetValue(set) is { Length: > 0 } pairs ? pairs : [],
+        Dev = r.GetValue(dev),
     };
 }

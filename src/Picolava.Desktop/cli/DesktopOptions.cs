@@ -23,6 +23,10 @@ internal sealed record DesktopOptions
     public bool Bot { get; init; }
     public float BotRate { get; init; } = DefaultBotRate;
 
+    /// <summary>"name=value" pairs from --set, the last source of the deployment settings.</summary>
+    public IReadOnlyList<string> Settings { get; init; } = [];
+    public bool Dev { get; init; }
+
     /// <summary>The step each frame advances game time by, or null to use the measured frame time.</summary>
     public float? Step => FixedDt ?? (Headless ? DefaultFixedStep : null);
 }

@@ -9,11 +9,12 @@ internal sealed class DesktopServices : IDisposable
     private readonly DebugLog log;
     private readonly SqliteKeyValueStore store;
 
-    public DesktopServices(string dataDir, int? seed)
+    public DesktopServices(string dataDir, int? seed, IReadOnlyList<string>? flagSettings = null, bool developerMode = false)
     {
         DataDir = dataDir;
         log = new DebugLog(dataDir);
         store = SqliteKeyValueStore.Open(dataDir, log);
+        Settings = DesktopSettings.Load(dataDir, flagSettings ?? [], log);
         Services = new Services
         {
             Store = store,
@@ -23,10 +24,13 @@ internal sealed class DesktopServices : IDisposable
             Platform = new DesktopPlatform(log),
             Advertising = new HouseAdvertising(new AdsOptions()),
             Http = null,
+            Settings = Settings,
+            DeveloperMode = developerMode,
         };
     }
 
     public string DataDir { get; }
+    public DesktopSettings Settings { get; }
     public Services Services { get; }
     public ILog Log => log;
 

@@ -10,4 +10,8 @@ public sealed class Services
     public IHttpGet? Http { get; init; }
     public IAdvertising Advertising { get; init; } = new NoAdvertising();
     public IPlatform Platform { get; init; } = new FakePlatform();
+    public ISettings Settings { get; init; } = NoSettings.Instance;
+
+    /// <summary>The program was started as a developer build (its --dev flag): developer-only components exist.</summary>
+    public bool DeveloperMode { get; init; }
 }

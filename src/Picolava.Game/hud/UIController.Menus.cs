@@ -21,6 +21,7 @@ public sealed partial class UIController
 
     public void AbrirMenuCofre()
     {
+        // Not MenuOut: the chest's own flag is the one this press toggles.
         if (desplazandoMenuPause || menuPauseDesplegado) return;
         menuCofreAbierto = !menuCofreAbierto;
         menuCofre.SetActive(menuCofreAbierto);
@@ -50,6 +51,7 @@ public sealed partial class UIController
 
     public void DesplazarMenuPause()
     {
+        // Not MenuOut: the tab both brings the pause menu out and takes it back.
         if (!desplazandoMenuPause && !menuCofreAbierto)
             StartRoutine(nameof(DesplegarMenuPause), DesplegarMenuPause());
     }

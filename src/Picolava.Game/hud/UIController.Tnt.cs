@@ -14,8 +14,6 @@ public sealed partial class UIController
     private static readonly NumberText TntCountText = new(n => $"x{n}");
     private static readonly NumberText GunpowderText = new(n => $"{n}/{GunpowderPerTnt}");
 
-    private bool MenuOut => menuPauseDesplegado || desplazandoMenuPause || menuCofreAbierto;
-
     public void UpdateTNTButton()
     {
         var r = Record;

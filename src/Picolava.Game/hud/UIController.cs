@@ -69,6 +69,9 @@ public sealed partial class UIController : Component
 
     private static DatosGuardados Record => DatosGuardados.INSTANCE!;
 
+    /// <summary>A menu is out (or the pause menu is on its way): the race stands still and the HUD waits.</summary>
+    public bool MenuOut => menuPauseDesplegado || desplazandoMenuPause || menuCofreAbierto;
+
     protected override void OnStart()
     {
         gameController = GameObject.Require<GameController>();
@@ -88,14 +91,14 @@ public sealed partial class UIController : Component
 
     protected override void OnUpdate()
     {
-        if (menuPauseDesplegado || desplazandoMenuPause || menuCofreAbierto) return;
+        if (MenuOut) return;
         ActualizarMiniMinero();
         UpdateLavaSpeed();
     }
 
     public void SelectTool(int toolNumber)
     {
-        if (toolNumber == idSelectedTool || menuPauseDesplegado || desplazandoMenuPause || menuCofreAbierto) return;
+        if (toolNumber == idSelectedTool || MenuOut) return;
         idSelectedTool = toolNumber;
         foreach (var b in toolButtons) b.Sprite = unselectedBox;
         toolButtons[idSelectedTool].Sprite = selectedBox;

@@ -58,6 +58,7 @@ public sealed class GameController : Component
 
     protected override void OnUpdate()
     {
+        // Not MenuOut: a tap still mines while the pause menu slides.
         if (Runtime.Input.PointerWentDown && !uiController.menuPauseDesplegado && !uiController.menuCofreAbierto
             && !uiController.isInGameOver)
             TocarPantalla();
