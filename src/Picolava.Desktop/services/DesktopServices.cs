@@ -22,7 +22,7 @@ internal sealed class DesktopServices : IDisposable
             Clock = new SystemClock(),
             Random = seed is { } s ? new SeededRandom(s) : new SeededRandom(),
             Platform = new DesktopPlatform(log),
-            Advertising = new HouseAdvertising(new AdsOptions()),
+            Advertising = new HouseAdvertising(),
             Http = null,
             Settings = Settings,
             DeveloperMode = developerMode,

@@ -11,6 +11,14 @@ public sealed record AdsOptions
     public float RewardedSeconds { get; init; } = 5f;
     public float InterstitialSeconds { get; init; } = 4f;
 
+    public static AdsOptions From(GameSettings settings) => new()
+    {
+        Enabled = settings.AdsEnabled,
+        FillSeconds = settings.AdsFillSeconds,
+        RewardedSeconds = settings.AdsRewardedSeconds,
+        InterstitialSeconds = settings.AdsInterstitialSeconds,
+    };
+
     /// <summary>No advertisement is ever ready (the bot and the benchmarks play this way).</summary>
     public static AdsOptions Off { get; } = new() { Enabled = false };
 }

@@ -15,9 +15,10 @@ public enum AdKind
 /// that survives scene loads and takes every press and key while it is up. A kind is ready once its fill delay
 /// has passed (after start and after each show) and nothing is showing. A rewarded advertisement reports
 /// completed or skipped exactly once, on the main thread, after the overlay has closed. Its timers run on game
-/// time, so a headless run plays the same every time.
+/// time, so a headless run plays the same every time. Made without options, it reads them from the game's
+/// settings (adsEnabled, adsFillSeconds, adsRewardedSeconds, adsInterstitialSeconds) when it is initialised.
 /// </summary>
-public sealed class HouseAdvertising(AdsOptions options) : IAdvertising
+public sealed class HouseAdvertising(AdsOptions? options = null) : IAdvertising
 {
     /// <summary>Who served the advertisement, as the two rewarded events report it.</summary>
     public const string Network = "house";
@@ -28,6 +29,9 @@ public sealed class HouseAdvertising(AdsOptions options) : IAdvertising
     private double interstitialReadyAt;
     private double rewardedReadyAt;
     private int nextCard;
+
+    private AdsOptions options = options ?? new AdsOptions();
+    private readonly bool fromSettings = options == null;
 
     public AdsOptions Options => options;
     public bool IsInitialized { get; private set; }
@@ -47,10 +51,12 @@ public sealed class HouseAdvertising(AdsOptions options) : IAdvertising
     public void Initialize()
     {
         if (IsInitialized) return;
-        IsInitialized = true;
-        if (!options.Enabled) return;
-        runtime = Runtime.Current ?? throw new InvalidOperationException(
+        var game = Runtime.Current ?? throw new InvalidOperationException(
             "the house advertisements are initialised from game code, on the runtime that shows them");
+        IsInitialized = true;
+        if (fromSettings) options = AdsOptions.From(GameSettings.Of(game));
+        if (!options.Enabled) return;
+        runtime = game;
         overlay = AdOverlayLayout.Build(runtime, this);
         interstitialReadyAt = rewardedReadyAt = runtime.TimeExact + options.FillSeconds;
     }

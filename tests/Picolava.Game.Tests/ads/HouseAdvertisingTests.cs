@@ -21,6 +21,25 @@ public class HouseAdvertisingTests
         Assert.Equal(readyLater, w.Ads.IsInterstitialReady);
     }
 
+    [Theory]
+    [InlineData("true", "0", true)]
+    [InlineData("false", "0", false)]
+    [InlineData("true", "30", false)]
+    public void Made_without_options_it_follows_the_game_settings(string enabled, string fill, bool readyAtOnce)
+    {
+        var ads = new HouseAdvertising();
+        using var host = new HeadlessHost(new Services
+        {
+            Store = new MemoryKeyValueStore(),
+            Log = new ListLog(),
+            Advertising = ads,
+            Settings = new TableSettings(("adsEnabled", enabled), ("ADSFILLSECONDS", fill), ("adsRewardedSeconds", "7")),
+        }, GameScenes.BuildOrder, "Menu");
+        host.Frame();
+        Assert.Equal(readyAtOnce, ads.IsRewardedReady);
+        Assert.Equal(7f, ads.Options.RewardedSeconds);
+    }
+
     [Fact]
     public void A_rewarded_ad_watched_to_the_end_reports_completed_once_after_the_overlay_is_gone_then_refills()
     {
