@@ -33,7 +33,7 @@ public static class DesktopApp
             }
         }
 
-        using var services = new DesktopServices(DataDirectory.Resolve(options.DataDir), options.Seed, options.Settings, options.Dev);
+        using var services = new DesktopServices(DataDirectory.Resolve(options.DataDir), options.Seed, options.Settings, options.Dev, options.Date);
         var log = services.Log;
         log.Info($"picolava: starting in {startScene}, {(options.Headless ? "headless" : "window")}, data in {services.DataDir}");
         if (script != null && options.Frames is { } limit && script.LastFrame > limit)

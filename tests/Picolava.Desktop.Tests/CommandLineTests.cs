@@ -38,6 +38,10 @@ public class CommandLineTests
         }, o);
     }
 
+    [Fact]
+    public void The_date_flag_reads_a_calendar_date() =>
+        Assert.Equal(new DateOnly(2028, 2, 29), Read("--date", "2028-02-29").Date);
+
     [Theory]
     [InlineData(false, null, null)]
     [InlineData(true, null, 1f / 60f)]
@@ -73,6 +77,9 @@ public class CommandLineTests
     [InlineData("--bot-rate", "-1")]
     [InlineData("--seed", "x")]
     [InlineData("--colour", "red")]
+    [InlineData("--date", "2026-13-01")]
+    [InlineData("--date", "11/04/2026")]
+    [InlineData("--date", "2026-02-30")]
     public void A_bad_value_is_an_error_naming_it(string flag, string value)
     {
         var (options, errors) = new DesktopCommandLine().Parse([flag, value]);

@@ -11,10 +11,13 @@ public class DesktopPlatformTests
     [InlineData("es-MX", "Spanish")]
     [InlineData("pt-BR", "Portuguese")]
     [InlineData("fr", "French")]
-    [InlineData("zh-Hant-TW", "Chinese")]
+    [InlineData("zh-Hant-TW", "Chinese (Traditional)")]
+    [InlineData("pt-PT", "Portuguese")]
+    [InlineData("de-DE", "German")]
     [InlineData("", "English")]
+    [InlineData("xx-XX", "English")]
     public void The_language_is_the_cultures_neutral_english_name(string culture, string language) =>
-        Assert.StartsWith(language, DesktopPlatform.LanguageOf(new CultureInfo(culture)));
+        Assert.Equal(language, DesktopPlatform.LanguageOf(new CultureInfo(culture)));
 
     [Theory]
     [InlineData("https://example.org/policy?code=abc")]

@@ -90,6 +90,18 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void The_date_flag_sets_the_day_the_game_sees_and_a_bad_date_exits_2()
+    {
+        // 12 April 2026 is day 102, an even day: the record notes it as the day of the last start.
+        Assert.Equal(0, Run("--frames", "2", "--date", "2026-04-12").Code);
+        using (var store = Picolava.Engine.SqliteKeyValueStore.Open(dataDir, new Picolava.Engine.ListLog()))
+            Assert.Equal(102, store.GetInt("lastDayLoggin"));
+        var (code, _, err) = Run("--frames", "2", "--date", "2026-04-31");
+        Assert.Equal(2, code);
+        Assert.Contains("--date '2026-04-31' is not a date written YYYY-MM-DD", err);
+    }
+
+    [Fact]
     public void A_bad_script_stops_before_the_first_frame()
     {
         Run("--frames", "5", "--input", Script("1 key A", "oops"));

@@ -48,6 +48,16 @@ internal static class ArgumentParsers
         return 0;
     }
 
+    /// <summary>A calendar date written YYYY-MM-DD, e.g. 2026-04-11.</summary>
+    public static DateOnly Date(ArgumentResult result, string flag)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (DateOnly.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))
+            return date;
+        result.AddError($"{flag} '{text}' is not a date written YYYY-MM-DD, e.g. 2026-04-11");
+        return default;
+    }
+
     /// <summary>Each --set value is NAME=VALUE with a non-empty name; the value may be empty or hold '='.</summary>
     public static string[] SettingPairs(ArgumentResult result)
     {

@@ -101,12 +101,19 @@ internal sealed class DesktopCommandLine
         Description = "Developer build: the A key posts a random score to the leaderboard",
     };
 
+    private readonly Option<DateOnly?> date = new("--date")
+    {
+        Description = "Testing aid: the local date the game sees (the daily gift, the rating prompt, the daily reset); the time of day stays the machine's",
+        HelpName = "YYYY-MM-DD",
+        CustomParser = r => ArgumentParsers.Date(r, "--date"),
+    };
+
     public DesktopCommandLine()
     {
         Root = new RootCommand("Picolava: mine the block in front of you before the lava catches up.\n"
             + "Mouse to tap; in the run, keys 1-4 pick a tool, T throws TNT, C opens the chest, "
             + "Escape pauses; F11 toggles fullscreen.");
-        foreach (var o in new Option[] { dataDir, scene, seed, headless, frames, fixedDt, size, input, screenshot, report, noVsync, bot, botRate, set, dev })
+        foreach (var o in new Option[] { dataDir, scene, seed, headless, frames, fixedDt, size, input, screenshot, report, noVsync, bot, botRate, set, dev, date })
             Root.Options.Add(o);
     }
 
@@ -151,5 +158,6 @@ internal sealed class DesktopCommandLine
         BotRate = r.GetValue(botRate),
         Settings = r.GetValue(set) is { Length: > 0 } pairs ? pairs : [],
         Dev = r.GetValue(dev),
+        Date = r.GetValue(date),
     };
 }

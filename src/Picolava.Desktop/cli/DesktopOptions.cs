@@ -27,6 +27,9 @@ internal sealed record DesktopOptions
     public IReadOnlyList<string> Settings { get; init; } = [];
     public bool Dev { get; init; }
 
+    /// <summary>The local date the game sees instead of today's (--date), for checking the day rules.</summary>
+    public DateOnly? Date { get; init; }
+
     /// <summary>The step each frame advances game time by, or null to use the measured frame time.</summary>
     public float? Step => FixedDt ?? (Headless ? DefaultFixedStep : null);
 }

@@ -11,6 +11,11 @@ namespace Picolava.Desktop;
 /// </summary>
 internal sealed class DesktopPlatform : IPlatform
 {
+    // A locale the machine has no data for ("xx_XX") still makes a culture, named only by its code.
+    private static readonly HashSet<string> KnownLanguages =
+        CultureInfo.GetCultures(CultureTypes.NeutralCultures).Where(c => !Equals(c, CultureInfo.InvariantCulture))
+            .Select(c => c.Name).ToHashSet(StringComparer.OrdinalIgnoreCase);
+
     private readonly ILog log;
     private readonly Func<ProcessStartInfo, bool> launch;
 
@@ -39,13 +44,17 @@ internal sealed class DesktopPlatform : IPlatform
         return launch(start);
     }
 
-    /// <summary>The English name of a culture's language without its country ("Spanish" for es-MX).</summary>
+    /// <summary>
+    /// The English name of a culture's language without its country ("Spanish" for es-MX, "Portuguese" for
+    /// pt-PT and pt-BR alike); "English" when the machine cannot name it (no locale, or one it does not know).
+    /// </summary>
     internal static string LanguageOf(CultureInfo culture)
     {
         var c = culture;
         while (!c.IsNeutralCulture && !Equals(c, CultureInfo.InvariantCulture)) c = c.Parent;
-        return Equals(c, CultureInfo.InvariantCulture) ? "English" : c.EnglishName;
+        return KnownLanguages.Contains(c.Name) ? c.EnglishName : "English";
     }
+
 
     private bool Launch(ProcessStartInfo start)
     {

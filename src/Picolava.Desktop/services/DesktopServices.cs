@@ -9,17 +9,19 @@ internal sealed class DesktopServices : IDisposable
     private readonly DebugLog log;
     private readonly SqliteKeyValueStore store;
 
-    public DesktopServices(string dataDir, int? seed, IReadOnlyList<string>? flagSettings = null, bool developerMode = false)
+    public DesktopServices(string dataDir, int? seed, IReadOnlyList<string>? flagSettings = null, bool developerMode = false,
+        DateOnly? date = null)
     {
         DataDir = dataDir;
         log = new DebugLog(dataDir);
         store = SqliteKeyValueStore.Open(dataDir, log);
         Settings = DesktopSettings.Load(dataDir, flagSettings ?? [], log);
+        if (date is { } day) log.Info($"clock: the game sees the date {day:yyyy-MM-dd} (--date)");
         Services = new Services
         {
             Store = store,
             Log = log,
-            Clock = new SystemClock(),
+            Clock = date is { } d ? new DatedClock(d) : new SystemClock(),
             Random = seed is { } s ? new SeededRandom(s) : new SeededRandom(),
             Platform = new DesktopPlatform(log),
             Advertising = new HouseAdvertising(),

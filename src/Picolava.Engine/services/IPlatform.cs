@@ -3,7 +3,10 @@ namespace Picolava.Engine;
 /// <summary>What the game may ask of the machine it runs on.</summary>
 public interface IPlatform
 {
-    /// <summary>The system language by its English name ("Spanish", "French", …).</summary>
+    /// <summary>
+    /// The system language by the English name of its neutral culture ("Spanish", "Portuguese" for Portugal and
+    /// Brazil alike), "English" when the platform cannot name it.
+    /// </summary>
     string SystemLanguage { get; }
 
     /// <summary>"desktop", or a test's own name.</summary>

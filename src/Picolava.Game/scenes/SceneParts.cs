@@ -23,11 +23,12 @@ internal static class SceneParts
     }
 
     /// <summary>The game's name in big letters, centred across the canvas at a height.</summary>
-    public static void Logo(Scene scene, GameObject canvas, float y, System.Numerics.Vector2 size)
+    public static GameObject Logo(Scene scene, GameObject canvas, float y, System.Numerics.Vector2 size)
     {
         var logo = scene.Create("Logo", canvas);
         logo.Add(new UiRect().Place(new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(0, y), size));
         logo.Add(new Image { Sprite = Content.Pictures.Logo, PreserveAspect = true });
+        return logo;
     }
 
     /// <summary>

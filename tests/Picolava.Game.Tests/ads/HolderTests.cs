@@ -25,7 +25,9 @@ public class HolderTests
     public void A_later_holder_removes_its_own_object_and_leaves_the_first_in_charge()
     {
         var service = new ScriptedAdvertising();
-        using var w = new AdWorld(scene: "Start", service: service);
+        var store = new MemoryKeyValueStore();
+        store.SetInt("PrivacyPolicy", 1);
+        using var w = new AdWorld(scene: "Start", store: store, service: service);
         var holder = StaticManager.instance!;
         var facade = holder.adsManager;
         Assert.NotNull(facade);

@@ -3,9 +3,11 @@ namespace Picolava.Game.Tests;
 public class SceneFlowTests
 {
     [Fact]
-    public void The_game_opens_on_the_logo_then_the_menu_whose_play_button_starts_a_run()
+    public void A_later_launch_opens_on_the_logo_then_the_menu_whose_play_button_starts_a_run()
     {
-        using var host = GameWorld.Start("Start");
+        var store = new Picolava.Engine.MemoryKeyValueStore();
+        store.SetInt("PrivacyPolicy", 1);
+        using var host = GameWorld.Start("Start", store);
         host.Advance(1.4f);
         Assert.Equal("Start", host.Runtime.CurrentScene.Name);
         host.Advance(0.2f);

@@ -47,7 +47,8 @@ public static partial class Pictures
         Trophy,
     ];
 
-    // One sprite per id, even when two games side by side (tests run in parallel) ask for it at once.
+    // Built once per id even when runtimes on several threads (parallel tests) ask at the same moment, so a
+    // picture is always the very same sprite.
     private static readonly Dictionary<string, Sprite> made = new();
 
     private static Sprite Cell(string id, string palette, params string[] rows)

@@ -1,0 +1,49 @@
+using Picolava.Engine;
+
+namespace Picolava.Game;
+
+/// <summary>
+/// The consent screen: until the player has accepted the privacy policy, the panel in their language stands
+/// in place of the logo. Acceptance is stored and flushed at once, so it is never asked for twice.
+/// </summary>
+public sealed class PoliticaPrivacidad : Component
+{
+    private string urlPolitica = "";
+
+    public GameObject panelES = null!;
+    public GameObject panelFR = null!;
+    public GameObject panelIT = null!;
+    public GameObject panelPO = null!;
+    public GameObject panelEN = null!;
+    public GameObject logo = null!;
+
+    protected override void OnCreate() => urlPolitica = GameSettings.Of(Runtime).UrlPolitica;
+
+    // The loader looks at the logo in its own start, so this decision has to come first in the scene.
+    protected override void OnStart()
+    {
+        if (DatosGuardados.INSTANCE!.Read(RecordSchema.PrivacyPolicy) != 0) return;
+        PanelFor(Runtime.Services.Platform.SystemLanguage).SetActive(true);
+        logo.SetActive(false);
+    }
+
+    private GameObject PanelFor(string language) => language switch
+    {
+        "Spanish" => panelES,
+        "French" => panelFR,
+        "Italian" => panelIT,
+        "Portuguese" => panelPO,
+        _ => panelEN,
+    };
+
+    /// <summary>The policy link: opens the full policy in the browser; the panel stays open.</summary>
+    public void IrAPoliticaWeb() => Runtime.Services.Platform.OpenUrl(urlPolitica);
+
+    public void AceptarPolitica()
+    {
+        foreach (var panel in new[] { panelES, panelFR, panelIT, panelPO, panelEN }) panel.SetActive(false);
+        DatosGuardados.INSTANCE!.Change().Set(RecordSchema.PrivacyPolicy, 1).Commit();
+        Runtime.Store.Flush();
+        logo.SetActive(true);
+    }
+}
