@@ -257,11 +257,11 @@ public sealed class JuegoScene : SceneBuilder
         return text;
     }
 
-    // The boosted start's countdown, under the protection panel; hidden until a run starts boosted.
+    // The boosted start's countdown, top left under the race strip; hidden until a run starts boosted.
     private static Text BuildBoosterPanel(Scene scene, GameObject canvas)
     {
         var panel = scene.Create("BonusInicial", canvas);
-        panel.Add(new UiRect().Place(new Vector2(0.5f, 1f), new Vector2(0, -400), new Vector2(300, 100)));
+        panel.Add(new UiRect().Place(new Vector2(0f, 1f), new Vector2(360, -175), new Vector2(300, 100)));
         panel.Add(new Image { Color = new Color(0.15f, 0.08f, 0.02f, 0.7f) });
         var icon = scene.Create("IconoBonus", panel);
         icon.Add(new UiRect().Place(new Vector2(0f, 0.5f), new Vector2(55, 0), new Vector2(76, 76)));
