@@ -28,8 +28,9 @@ internal static class AdOverlayLayout
         card.Add(new UiRect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1400, 800)));
         var background = card.Add(new Image { BlocksPointer = true });
 
-        var label = Label(runtime, card, "Etiqueta", new Vector2(0f, 1f), new Vector2(260, -50), new Vector2(480, 60), 36);
+        var label = Label(runtime, card, "Etiqueta", new Vector2(0f, 1f), new Vector2(280, -50), new Vector2(480, 60), 36);
         label.Color = new Color(1f, 1f, 1f, 0.7f);
+        label.Align = TextAlign.Left;
         var picture = runtime.CreateObject("Imagen", card);
         picture.Add(new UiRect().Place(new Vector2(0.5f, 0.5f), new Vector2(-380, 0), new Vector2(440, 440)));
         var image = picture.Add(new Image { PreserveAspect = true });
