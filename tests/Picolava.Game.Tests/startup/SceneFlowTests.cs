@@ -35,4 +35,22 @@ public class SceneFlowTests
         Assert.NotSame(w.Ui, ui);
         Assert.False(ui.isInGameOver);
     }
+
+    [Fact]
+    public void The_bot_goes_round_through_the_result_panel_the_menu_and_its_play_button()
+    {
+        using var w = new AdWorld(AdsOptions.Off);
+        var bot = new Bot(w.Runtime, tapsPerSecond: 0.5f) { PlayAgain = true };
+        var seen = new HashSet<string>();
+        for (var i = 0; i < 60 * 60 * 3 && bot.Starts < 3; i++)
+        {
+            bot.BeforeFrame();
+            w.Host.Frame();
+            seen.Add(w.Scene);
+        }
+        Assert.Equal(3, bot.Starts);
+        Assert.Equal(2, bot.Runs);
+        Assert.Equal(2, w.Record.contadorPartidas);
+        Assert.Equal(["Menu", "Juego"], seen);
+    }
 }
