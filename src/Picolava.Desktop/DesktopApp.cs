@@ -9,6 +9,9 @@ public static class DesktopApp
     public const int Ok = 0;
     public const int Failed = 1;
     public const int BadInput = 2;
+    public const int AlreadyRunning = 3;
+    public const int DataDirUnusable = 4;
+    public const int Crashed = 5;
 
     /// <summary>Runs the game on <paramref name="buildOrder"/> (the game's own scenes, or a test bench's).</summary>
     public static int Run(string[] args, IReadOnlyList<SceneBuilder> buildOrder) =>
@@ -33,7 +36,42 @@ public static class DesktopApp
             }
         }
 
-        using var services = new DesktopServices(DataDirectory.Resolve(options.DataDir), options.Seed, options.Settings, options.Dev, options.Date);
+        DesktopServices services;
+        try
+        {
+            services = new DesktopServices(DataDirectory.Resolve(options.DataDir), options.Seed, options.Settings, options.Dev, options.Date);
+        }
+        catch (DataDirectoryException e)
+        {
+            Console.Error.WriteLine($"picolava: {e.Message}");
+            return e.InUse ? AlreadyRunning : DataDirUnusable;
+        }
+
+        using (services)
+        {
+            var log = services.Log;
+            // Another thread's exception ends the process whatever we do; the log gets its stack trace first.
+            UnhandledExceptionEventHandler onUnhandled = (_, e) => log.Info($"crash: {e.ExceptionObject}");
+            AppDomain.CurrentDomain.UnhandledException += onUnhandled;
+            try
+            {
+                return PlayIn(services, options, buildOrder, startScene, script);
+            }
+            catch (Exception e)
+            {
+                log.Info($"crash: {e}");
+                return Crashed;
+            }
+            finally
+            {
+                AppDomain.CurrentDomain.UnhandledException -= onUnhandled;
+            }
+        }
+    }
+
+    private static int PlayIn(DesktopServices services, DesktopOptions options, IReadOnlyList<SceneBuilder> buildOrder,
+        string startScene, InputScript? script)
+    {
         var log = services.Log;
         log.Info($"picolava: starting in {startScene}, {(options.Headless ? "headless" : "window")}, data in {services.DataDir}");
         if (script != null && options.Frames is { } limit && script.LastFrame > limit)
@@ -45,7 +83,7 @@ public static class DesktopApp
         var bot = options.Bot ? new Bot(runtime, options.BotRate) : null;
         var driver = new FrameDriver(runtime, player, bot, options.Frames);
 
-        using var stop = new StopSignal();
+        using var stop = new StopSignal(log);
         try
         {
             if (options.Headless) HeadlessLoop.Run(driver, options.Step ?? DesktopOptions.DefaultFixedStep, stop, log, options.ScreenshotFile != null);
@@ -53,13 +91,13 @@ public static class DesktopApp
         }
         catch (InputScriptException e)
         {
-            log.Info(e.Message);
-            return Refuse(e.Message);
+            // The log echoes to stderr: the message is said once, there and in the file.
+            log.Info($"picolava: {e.Message}");
+            return BadInput;
         }
         catch (WindowUnavailableException e)
         {
-            log.Info(e.Message);
-            Console.Error.WriteLine($"picolava: {e.Message}");
+            log.Info($"picolava: {e.Message}");
             return Failed;
         }
 

@@ -27,12 +27,12 @@ public class CommandLineTests
     [Fact]
     public void Every_flag_is_read()
     {
-        var o = Read("--data-dir", "/tmp/d", "--scene", "Juego", "--seed", "-4", "--headless", "--frames", "90",
+        var o = Read("--data-dir", "/tmp/d", "--scene", "Juego", "--seed", "4", "--headless", "--frames", "90",
             "--fixed-dt", "0.02", "--size", "800X600", "--input", "in.txt", "--screenshot", "s.png", "--report",
             "--no-vsync", "--bot", "--bot-rate", "2.5");
         Assert.Equal(new DesktopOptions
         {
-            DataDir = "/tmp/d", Scene = "Juego", Seed = -4, Headless = true, Frames = 90, FixedDt = 0.02f,
+            DataDir = "/tmp/d", Scene = "Juego", Seed = 4, Headless = true, Frames = 90, FixedDt = 0.02f,
             Size = new ScreenSize(800, 600), InputFile = "in.txt", ScreenshotFile = "s.png", Report = true,
             NoVsync = true, Bot = true, BotRate = 2.5f,
         }, o);
@@ -75,7 +75,13 @@ public class CommandLineTests
     [InlineData("--fixed-dt", "0")]
     [InlineData("--fixed-dt", "0,016")]
     [InlineData("--bot-rate", "-1")]
+    [InlineData("--fixed-dt", "3.4e38")]
+    [InlineData("--fixed-dt", "1.5")]
     [InlineData("--seed", "x")]
+    [InlineData("--seed", "-4")]
+    [InlineData("--seed", "99999999999")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--input", "")]
     [InlineData("--colour", "red")]
     [InlineData("--date", "2026-13-01")]
     [InlineData("--date", "11/04/2026")]
@@ -84,6 +90,8 @@ public class CommandLineTests
     {
         var (options, errors) = new DesktopCommandLine().Parse([flag, value]);
         Assert.Null(options);
-        Assert.NotEmpty(errors);
+        Assert.Contains(errors, e => e.Contains(flag));
+        // Said in the player's words, never a .NET type name.
+        Assert.All(errors, e => Assert.DoesNotContain("System.", e));
     }
 }

@@ -66,4 +66,59 @@ public class InputScriptParserTests
         var e = Assert.Throws<InputScriptException>(() => InputScriptParser.ParseFile(Path.Combine(Path.GetTempPath(), "no-such-picolava-script.txt")));
         Assert.Contains("cannot be read", e.Message);
     }
+
+    [Fact]
+    public void A_directory_is_named_as_one()
+    {
+        var e = Assert.Throws<InputScriptException>(() => InputScriptParser.ParseFile(Path.GetTempPath()));
+        Assert.Contains("is a directory", e.Message);
+    }
+
+    public static TheoryData<string, Func<string, string>, string> OversizedFiles => new()
+    {
+        // Endless zeros: no newline ever comes, so the first line is too long long before memory runs out.
+        { "/dev/zero", _ => "/dev/zero", "line 1 is longer than 4096 characters" },
+        {
+            "a long line after good ones",
+            dir => Write(dir, "1 key A\n2 key B\n3 text " + new string('x', 5000) + "\n"),
+            "line 3 is longer than 4096 characters"
+        },
+        {
+            "short lines past the size bound",
+            dir => Write(dir, string.Concat(Enumerable.Repeat("10 key A\n", 600_000))),
+            "larger than 4 MiB"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(OversizedFiles))]
+    public void A_script_beyond_its_bounds_is_refused_without_reading_it_whole(string name, Func<string, string> make, string why)
+    {
+        _ = name;
+        var dir = Directory.CreateTempSubdirectory("picolava-script-").FullName;
+        try
+        {
+            var e = Assert.Throws<InputScriptException>(() => InputScriptParser.ParseFile(make(dir)));
+            Assert.Contains(why, e.Message);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static string Write(string dir, string text)
+    {
+        var path = Path.Combine(dir, "script.txt");
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    [Fact]
+    public void A_bad_line_is_echoed_with_its_control_bytes_made_visible()
+    {
+        var e = Assert.Throws<InputScriptException>(() => InputScriptParser.Parse(["4 t\u001b[2Jap\tx\u0007"]));
+        Assert.DoesNotContain(e.Message, c => char.IsControl(c));
+        Assert.Contains("\\x1B[2Jap\\tx\\x07", e.Message);
+    }
 }

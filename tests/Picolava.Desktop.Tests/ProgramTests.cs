@@ -11,7 +11,10 @@ public sealed class ProgramTests : IDisposable
 
     public void Dispose() => Directory.Delete(dataDir, recursive: true);
 
-    private (int Code, string Out, string Err) Run(params string[] args)
+    private (int Code, string Out, string Err) Run(params string[] args) =>
+        RunOn(GameScenes.BuildOrder, ["--headless", "--data-dir", dataDir, .. args]);
+
+    private static (int Code, string Out, string Err) RunOn(IReadOnlyList<Picolava.Engine.SceneBuilder> scenes, string[] args)
     {
         var (stdout, stderr) = (Console.Out, Console.Error);
         var (o, e) = (new StringWriter(), new StringWriter());
@@ -19,7 +22,7 @@ public sealed class ProgramTests : IDisposable
         Console.SetError(e);
         try
         {
-            var code = DesktopApp.Run(["--headless", "--data-dir", dataDir, .. args], GameScenes.BuildOrder);
+            var code = DesktopApp.Run(args, scenes);
             return (code, o.ToString(), e.ToString());
         }
         finally
@@ -87,6 +90,104 @@ public sealed class ProgramTests : IDisposable
         (code, _, err) = Run("--frames", "5", "--input", Script("# tap a thing that is not there", "3 tap NoSuchThing"));
         Assert.Equal(2, code);
         Assert.Contains("no active object named 'NoSuchThing' on frame 3", err);
+    }
+
+    [Fact]
+    public void A_script_error_found_in_play_is_said_once()
+    {
+        var (code, _, err) = Run("--frames", "5", "--input", Script("3 tap NoSuchThing"));
+        Assert.Equal(2, code);
+        Assert.Single(err.Split('\n'), l => l.Contains("no active object named"));
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_data_directory_exits_with_3_and_says_so()
+    {
+        using (DataDirectoryLock.Take(dataDir))
+        {
+            var (code, _, err) = Run("--frames", "2");
+            Assert.Equal(3, code);
+            Assert.Contains("another copy of Picolava is already running", err);
+            Assert.Contains(dataDir, err);
+        }
+        Assert.Equal(0, Run("--frames", "2").Code);
+    }
+
+    public static TheoryData<string, string> UnusableDirectories => new()
+    {
+        { "file", "it is a file, not a directory" },
+        { "file/under", "is a file, not a directory" },
+        { "dangling", "is a link to" },
+        // A place no one may create anything in, even root.
+        { "/sys/picolava-test", "permission denied" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableDirectories))]
+    public void An_unusable_data_directory_exits_with_4_naming_it_and_why(string name, string why)
+    {
+        File.WriteAllText(Path.Combine(dataDir, "file"), "not a directory");
+        File.CreateSymbolicLink(Path.Combine(dataDir, "dangling"), Path.Combine(dataDir, "nowhere"));
+        var dir = Path.IsPathRooted(name) ? name : Path.Combine(dataDir, name);
+
+        var (code, stdout, err) = RunOn(GameScenes.BuildOrder, ["--headless", "--data-dir", dir, "--frames", "2", "--report"]);
+
+        Assert.Equal(4, code);
+        Assert.Equal("", stdout);
+        var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains($"cannot use the data directory {dir}: ", line);
+        Assert.Contains(why, line);
+    }
+
+    [Fact]
+    public void A_store_that_cannot_save_lets_the_run_play_on_and_the_log_says_what_was_lost()
+    {
+        Assert.Equal(0, Run("--frames", "1").Code);
+        using var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(dataDir, "store.db")};Pooling=False");
+        other.Open();
+        using (var begin = other.CreateCommand())
+        {
+            // Another program holds the write lock for the whole run.
+            begin.CommandText = "BEGIN IMMEDIATE";
+            begin.ExecuteNonQuery();
+        }
+
+        var (code, stdout, _) = Run("--scene", "Juego", "--frames", "600", "--bot", "--seed", "1", "--report");
+
+        Assert.Equal(0, code);
+        using var report = JsonDocument.Parse(stdout);
+        Assert.True(report.RootElement.GetProperty("run").GetProperty("brokenBlocks").GetInt32() > 0);
+        var log = File.ReadAllText(Path.Combine(dataDir, "picolava.log"));
+        Assert.Single(log.Split('\n'), l => l.Contains("store: cannot save"));
+        Assert.Contains("keys were not saved: ", log);
+    }
+
+    [Fact]
+    public void An_exception_in_play_reaches_the_log_with_its_stack_trace_and_exits_with_5()
+    {
+        var (code, _, err) = RunOn([new ThrowingScene()], ["--headless", "--data-dir", dataDir, "--frames", "5"]);
+        Assert.Equal(5, code);
+        var log = File.ReadAllText(Path.Combine(dataDir, "picolava.log"));
+        Assert.Contains("crash: System.InvalidOperationException: the third frame", log);
+        Assert.Contains("Breaks.OnUpdate()", log);
+        Assert.Contains("crash:", err);
+    }
+
+    private sealed class ThrowingScene : Picolava.Engine.SceneBuilder
+    {
+        public override string Name => "Throws";
+
+        public override void Build(Picolava.Engine.Scene scene) => scene.Create("Breaks").Add(new Breaks());
+
+        private sealed class Breaks : Picolava.Engine.Component
+        {
+            private int frames;
+
+            protected override void OnUpdate()
+            {
+                if (++frames == 3) throw new InvalidOperationException("the third frame");
+            }
+        }
     }
 
     [Fact]

@@ -9,6 +9,9 @@ internal static class ArgumentParsers
 {
     public const int MaxSide = 16384;
 
+    /// <summary>The longest frame step a flag may ask for: beyond it the lava and every timer leap past their rules.</summary>
+    public const float MaxStep = 1f;
+
     /// <summary>"1280x720" (an upper-case X works too).</summary>
     public static bool TryParseSize(string text, out ScreenSize size)
     {
@@ -38,6 +41,34 @@ internal static class ArgumentParsers
             return v;
         result.AddError($"{flag} '{text}' is not a number above 0 (use a dot for decimals, e.g. 0.016)");
         return 0;
+    }
+
+    /// <summary>A frame step in seconds, above 0 and at most <see cref="MaxStep"/>.</summary>
+    public static float Step(ArgumentResult result, string flag)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v > 0 && v <= MaxStep)
+            return v;
+        result.AddError($"{flag} '{text}' is not a number of seconds above 0 and at most {MaxStep.ToString(CultureInfo.InvariantCulture)} (use a dot for decimals, e.g. 0.016)");
+        return 0;
+    }
+
+    /// <summary>0 or more: the random numbers read a negative seed as its positive twin, so one is refused.</summary>
+    public static int Seed(ArgumentResult result, string flag)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var v)) return v;
+        result.AddError($"{flag} '{text}' is not a whole number from 0 to {int.MaxValue}");
+        return 0;
+    }
+
+    /// <summary>A path that is not empty (an empty one would quietly mean the default).</summary>
+    public static string Path(ArgumentResult result, string flag)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (text.Trim().Length > 0) return text;
+        result.AddError($"{flag} needs a path; '{text}' is empty (leave the flag out for the default)");
+        return "";
     }
 
     public static int PositiveInteger(ArgumentResult result, string flag)

@@ -13,6 +13,7 @@ internal sealed class DesktopCommandLine
         Description = "Where the save (store.db) and the log (picolava.log) live "
             + "[default: $XDG_DATA_HOME/picolava, else ~/.local/share/picolava]",
         HelpName = "DIR",
+        CustomParser = r => ArgumentParsers.Path(r, "--data-dir"),
     };
 
     private readonly Option<string> scene = new("--scene")
@@ -23,8 +24,9 @@ internal sealed class DesktopCommandLine
 
     private readonly Option<int?> seed = new("--seed")
     {
-        Description = "Seed the random numbers so a run can be replayed",
+        Description = "Seed the random numbers so a run can be replayed (0 or more)",
         HelpName = "N",
+        CustomParser = r => ArgumentParsers.Seed(r, "--seed"),
     };
 
     private readonly Option<bool> headless = new("--headless")
@@ -41,9 +43,9 @@ internal sealed class DesktopCommandLine
 
     private readonly Option<float?> fixedDt = new("--fixed-dt")
     {
-        Description = "Advance game time by S seconds every frame [default: 1/60 headless, the measured frame time in a window]",
+        Description = "Advance game time by S seconds every frame, at most 1 [default: 1/60 headless, the measured frame time in a window]",
         HelpName = "S",
-        CustomParser = r => ArgumentParsers.PositiveNumber(r, "--fixed-dt"),
+        CustomParser = r => ArgumentParsers.Step(r, "--fixed-dt"),
     };
 
     private readonly Option<ScreenSize?> size = new("--size")
@@ -57,12 +59,14 @@ internal sealed class DesktopCommandLine
     {
         Description = "Play the actions in this script (see README: \"<frame> press|tap|key|text ...\" per line)",
         HelpName = "FILE",
+        CustomParser = r => ArgumentParsers.Path(r, "--input"),
     };
 
     private readonly Option<string> screenshot = new("--screenshot")
     {
         Description = "Save the last frame drawn as a PNG (window mode)",
         HelpName = "FILE",
+        CustomParser = r => ArgumentParsers.Path(r, "--screenshot"),
     };
 
     private readonly Option<bool> report = new("--report")

@@ -10,18 +10,67 @@ namespace Picolava.Desktop;
 /// </summary>
 internal static class InputScriptParser
 {
+    /// <summary>No script a person or a test writes comes near these; /dev/zero or a binary file does at once.</summary>
+    public const int MaxLineChars = 4096;
+
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
     public static InputScript ParseFile(string path)
     {
-        string[] lines;
+        if (Directory.Exists(path))
+            throw new InputScriptException($"input script {Visible(path)}: is a directory, not a file");
+        string text;
+        bool cutShort;
         try
         {
-            lines = File.ReadAllLines(path);
+            (text, cutShort) = ReadAtMost(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new InputScriptException($"input script {path}: cannot be read ({e.Message})");
+            throw new InputScriptException($"input script {Visible(path)}: cannot be read ({e.Message})");
         }
+
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            lines[i] = lines[i].TrimEnd('\r');
+            if (lines[i].Length > MaxLineChars)
+                throw new InputScriptException($"input script {Visible(path)} line {i + 1} is longer than {MaxLineChars} characters");
+        }
+        if (cutShort)
+            throw new InputScriptException(
+                $"input script {Visible(path)} is larger than {MaxFileBytes / (1024 * 1024)} MiB (read up to line {lines.Length})");
+        if (lines.Length > 0 && lines[^1].Length == 0)
+            lines = lines[..^1];
         return Parse(lines, path);
+    }
+
+    /// <summary>The file's text up to <paramref name="limit"/> bytes, and whether more was there.</summary>
+    private static (string Text, bool CutShort) ReadAtMost(string path, int limit)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
+        var buffer = new byte[limit + 1];
+        var read = 0;
+        int n;
+        while (read < buffer.Length && (n = stream.Read(buffer, read, buffer.Length - read)) > 0)
+            read += n;
+        var cutShort = read > limit;
+        var text = new System.Text.UTF8Encoding(false).GetString(buffer, 0, Math.Min(read, limit));
+        return (text.StartsWith('\uFEFF') ? text[1..] : text, cutShort);
+    }
+
+    /// <summary>Text from a script as a terminal can show it: control characters written as escapes.</summary>
+    public static string Visible(string s)
+    {
+        if (!s.Any(char.IsControl)) return s;
+        var b = new System.Text.StringBuilder(s.Length + 8);
+        foreach (var c in s)
+        {
+            if (c == '\t') b.Append("\\t");
+            else if (char.IsControl(c)) b.Append(c <= 0xff ? $"\\x{(int)c:X2}" : $"\\u{(int)c:X4}");
+            else b.Append(c);
+        }
+        return b.ToString();
     }
 
     public static InputScript Parse(IReadOnlyList<string> lines, string source = "input script")
@@ -38,7 +87,11 @@ internal static class InputScriptParser
 
     private static ScriptAction ParseLine(string line, int number, string source)
     {
-        InputScriptException Bad(string why) => new($"{source} line {number}: {why}: \"{line.TrimEnd()}\"");
+        // Shown at most this long: the line is there to be recognised, not read back whole.
+        const int Echoed = 120;
+        var shown = line.TrimEnd();
+        if (shown.Length > Echoed) shown = shown[..Echoed] + "...";
+        InputScriptException Bad(string why) => new(Visible($"{source} line {number}: {why}: \"{shown}\""));
 
         var (frameText, afterFrame) = NextWord(line);
         if (!int.TryParse(frameText, NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)

@@ -34,9 +34,9 @@ internal sealed class ScriptPlayer(InputScript script, Runtime runtime)
     {
         var o = runtime.Find(tap.ObjectName)
             ?? throw new InputScriptException(
-                $"input script line {tap.Line}: no active object named '{tap.ObjectName}' on frame {tap.Frame} (scene {runtime.CurrentScene.Name})");
+                $"input script line {tap.Line}: no active object named '{InputScriptParser.Visible(tap.ObjectName)}' on frame {tap.Frame} (scene {runtime.CurrentScene.Name})");
         return runtime.ScreenCentreOf(o)
             ?? throw new InputScriptException(
-                $"input script line {tap.Line}: '{tap.ObjectName}' is not on screen on frame {tap.Frame}");
+                $"input script line {tap.Line}: '{InputScriptParser.Visible(tap.ObjectName)}' is not on screen on frame {tap.Frame}");
     }
 }

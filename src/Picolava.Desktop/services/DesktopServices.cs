@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using Picolava.Engine;
 using Picolava.Game;
 
@@ -6,15 +7,28 @@ namespace Picolava.Desktop;
 /// <summary>The real services for one run: the save and the log in the data directory, the clock, the dice.</summary>
 internal sealed class DesktopServices : IDisposable
 {
+    private readonly DataDirectoryLock hold;
     private readonly DebugLog log;
     private readonly SqliteKeyValueStore store;
 
+    /// <summary>Takes the data directory; throws <see cref="DataDirectoryException"/> when it cannot be used.</summary>
     public DesktopServices(string dataDir, int? seed, IReadOnlyList<string>? flagSettings = null, bool developerMode = false,
         DateOnly? date = null)
     {
         DataDir = dataDir;
+        hold = DataDirectoryLock.Take(dataDir);
         log = new DebugLog(dataDir);
-        store = SqliteKeyValueStore.Open(dataDir, log);
+        try
+        {
+            store = SqliteKeyValueStore.Open(dataDir, log);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            log.Dispose();
+            hold.Dispose();
+            var why = e is SqliteException sqlite ? sqlite.Message.TrimEnd('.') : DataDirectoryException.Why(dataDir, e);
+            throw DataDirectoryException.Unusable(dataDir, $"{SqliteKeyValueStore.FileName} cannot be opened ({why})");
+        }
         Settings = DesktopSettings.Load(dataDir, flagSettings ?? [], log);
         if (date is { } day) log.Info($"clock: the game sees the date {day:yyyy-MM-dd} (--date)");
         Services = new Services
@@ -36,10 +50,11 @@ internal sealed class DesktopServices : IDisposable
     public Services Services { get; }
     public ILog Log => log;
 
+    /// <summary>Saves what can be saved and lets go of the directory; never throws, so it hides no other error.</summary>
     public void Dispose()
     {
-        store.Flush();
         store.Dispose();
         log.Dispose();
+        hold.Dispose();
     }
 }

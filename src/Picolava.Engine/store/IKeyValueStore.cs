@@ -2,7 +2,8 @@ namespace Picolava.Engine;
 
 /// <summary>
 /// The persistent key-value store. Integers are 32-bit signed; an absent key reads the caller's default.
-/// Every set is durable when it returns.
+/// Every set outside an action is durable when it returns, unless saving fails (<see cref="SaveFailing"/>): then it
+/// is kept in memory, reads back, and is saved with the next write that works. No set or flush throws for a disk.
 /// </summary>
 public interface IKeyValueStore
 {
@@ -16,8 +17,14 @@ public interface IKeyValueStore
 
     bool HasKey(string key);
 
-    /// <summary>Forces everything written so far onto storage.</summary>
+    /// <summary>Forces everything written so far onto storage. Never throws: a failure is logged and the keys are kept.</summary>
     void Flush();
+
+    /// <summary>
+    /// True while writes fail (a read-only file, a full disk, a lock held elsewhere): the values set are kept in
+    /// memory and read back, and the next write that works saves them all together.
+    /// </summary>
+    bool SaveFailing { get; }
 
     /// <summary>
     /// Opens one player action (a craft, a purchase, a reward): the sets made until the matching

@@ -10,6 +10,9 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
 
     public int FlushCount { get; private set; }
 
+    /// <summary>Set by a test to play a store whose writes fail; the values still read back, as they do from a real one.</summary>
+    public bool SaveFailing { get; set; }
+
     /// <summary>The keys of each commit, in order: one entry per set outside an action, one per whole action.</summary>
     public List<string[]> Commits { get; } = new();
 

@@ -11,8 +11,35 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 {
     public const string FileName = "store.db";
 
-    private const int SqliteCorrupt = 11;
-    private const int SqliteNotADatabase = 26;
+    // SQLite's result codes that say the machine is in the way (permissions, locks, memory, the disk), not the
+    // file: a store refused for one of these is never moved aside.
+    private static readonly int[] EnvironmentCodes =
+    {
+        3, // PERM
+        5, // BUSY
+        6, // LOCKED
+        7, // NOMEM
+        8, // READONLY
+        9, // INTERRUPT
+        10, // IOERR
+        13, // FULL
+        14, // CANTOPEN
+        15, // PROTOCOL
+        23, // AUTH
+    };
+
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
+
+    // A lock held by another program is waited for this long per try (the driver counts in whole seconds)...
+    private const int LockWaitSeconds = 1;
+
+    // ...and, while one holds, sets are only kept in memory between tries this far apart, so a locked file costs
+    // the frame loop one short wait now and then instead of one on every set.
+    private static readonly TimeSpan LockedRetryInterval = TimeSpan.FromSeconds(5);
+
+    // Keys named when the store closes with values it could not save.
+    private const int LostKeysNamed = 10;
 
     // The only columns this store reads or writes, as pragma_table_info reports them: name, type, primary key.
     private static readonly (string Name, string Type, int Pk)[] ExpectedColumns =
@@ -22,19 +49,35 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         ("str_value", "TEXT", 0),
     };
 
+    private const string CreateTable =
+        "CREATE TABLE IF NOT EXISTS kv(key TEXT PRIMARY KEY NOT NULL, int_value INTEGER, str_value TEXT) WITHOUT ROWID";
+
     private readonly object gate = new();
+    private readonly ILog log;
     private readonly SqliteConnection connection;
     private readonly SqliteCommand getValue;
     private readonly SqliteCommand setInt;
     private readonly SqliteCommand setString;
+    private readonly SqliteCommand begin;
+    private readonly SqliteCommand commit;
     private readonly SqliteCommand checkpoint;
+
+    // Values set but not yet in the file: the current action's, and every one a failed write left behind. Reads
+    // look here first, so the game sees what it set whether or not the disk took it.
+    private readonly OrderedDictionary<string, StoredValue> unsaved = new(StringComparer.Ordinal);
+    private readonly HashSet<string> failuresLogged = new(StringComparer.Ordinal);
+    private long nextTryAt;
+    private bool failing;
     private bool disposed;
     private int actionDepth;
 
-    private SqliteKeyValueStore(string path, SqliteConnection connection)
+    private readonly record struct StoredValue(bool IsInt, int Int, string? Str);
+
+    private SqliteKeyValueStore(string path, SqliteConnection connection, ILog log)
     {
         Path = path;
         this.connection = connection;
+        this.log = log;
 
         getValue = Prepare("SELECT int_value, str_value FROM kv WHERE key = $key", "$key");
         // Setting one kind clears the other, so the key only ever holds the last value set.
@@ -46,15 +89,27 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             "INSERT INTO kv(key, int_value, str_value) VALUES($key, NULL, $value) " +
             "ON CONFLICT(key) DO UPDATE SET int_value = NULL, str_value = excluded.str_value",
             "$key", "$value");
+        begin = Prepare("BEGIN IMMEDIATE");
+        commit = Prepare("COMMIT");
         checkpoint = Prepare("PRAGMA wal_checkpoint(TRUNCATE)");
     }
 
     /// <summary>The store file's full path.</summary>
     public string Path { get; }
 
+    public bool SaveFailing
+    {
+        get
+        {
+            lock (gate)
+                return failing;
+        }
+    }
+
     /// <summary>
-    /// Opens or creates &lt;directory&gt;/store.db. A file that is not a healthy store is moved aside (never
-    /// deleted), one line says so in the log, and the game starts with an empty store.
+    /// Opens or creates &lt;directory&gt;/store.db. A file that cannot be opened as this store is moved aside
+    /// (never deleted), one line says so in the log, and the game starts with an empty store. A directory or file
+    /// the machine will not let us use (permissions, a lock, a full disk) throws instead, and nothing is moved.
     /// </summary>
     public static SqliteKeyValueStore Open(string directory, ILog log)
     {
@@ -63,7 +118,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         Directory.CreateDirectory(directory);
         var path = System.IO.Path.GetFullPath(System.IO.Path.Combine(directory, FileName));
 
-        var (store, reason) = TryOpen(path);
+        var (store, reason) = TryOpen(path, log);
         if (store != null)
             return store;
 
@@ -71,54 +126,85 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         log.Info($"store: {FileName} could not be opened as the key-value store ({reason}); " +
                  $"moved aside to {System.IO.Path.GetFileName(aside)}, starting empty");
 
-        var (fresh, freshReason) = TryOpen(path);
+        var (fresh, freshReason) = TryOpen(path, log);
         return fresh ?? throw new IOException($"store: cannot create an empty store at {path} ({freshReason})");
     }
 
     public int GetInt(string key, int defaultValue = 0)
     {
-        var (intValue, _) = Read(key);
-        return intValue is long l and >= int.MinValue and <= int.MaxValue ? (int)l : defaultValue;
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            if (unsaved.TryGetValue(key, out var v))
+                return v.IsInt ? v.Int : defaultValue;
+            var (intValue, _) = Read(key);
+            return intValue is long l and >= int.MinValue and <= int.MaxValue ? (int)l : defaultValue;
+        }
     }
 
-    public void SetInt(string key, int value) => Write(setInt, key, value);
+    public void SetInt(string key, int value) => Write(key, new StoredValue(true, value, null));
 
     public string GetString(string key) => GetString(key, "");
 
     public string GetString(string key, string defaultValue)
     {
-        var (_, strValue) = Read(key);
-        return strValue as string ?? defaultValue;
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            if (unsaved.TryGetValue(key, out var v))
+                return v.Str ?? defaultValue;
+            var (_, strValue) = Read(key);
+            return strValue as string ?? defaultValue;
+        }
     }
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        Write(setString, key, value);
+        Write(key, new StoredValue(false, 0, value));
     }
 
     public bool HasKey(string key)
     {
-        var (intValue, strValue) = Read(key);
-        return intValue != null || strValue != null;
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            if (unsaved.ContainsKey(key))
+                return true;
+            var (intValue, strValue) = Read(key);
+            return intValue != null || strValue != null;
+        }
     }
 
+    /// <summary>Saves what is kept in memory (trying again at once, even on a locked file), then checkpoints.</summary>
     public void Flush()
     {
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
-            checkpoint.ExecuteNonQuery();
+            if (actionDepth == 0)
+                SaveUnsaved(force: true);
+            if (failing)
+                return;
+            try
+            {
+                checkpoint.ExecuteNonQuery();
+            }
+            catch (SqliteException e)
+            {
+                // Everything is already safe in the write-ahead log; only folding it into the file failed.
+                Report("cannot fold the write-ahead log into the store", e);
+            }
         }
     }
 
-    // One action is one transaction: BEGIN at the outermost start, COMMIT at its end.
+    // One action is one transaction: its sets are kept until the outermost action ends, then written together.
     public void BeginAction()
     {
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
-            if (actionDepth++ == 0) Execute(connection, "BEGIN IMMEDIATE");
+            actionDepth++;
         }
     }
 
@@ -128,52 +214,153 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         {
             ObjectDisposedException.ThrowIf(disposed, this);
             if (actionDepth == 0) throw new InvalidOperationException("EndAction without BeginAction");
-            if (--actionDepth == 0) Execute(connection, "COMMIT");
+            if (--actionDepth == 0)
+                SaveUnsaved(force: false);
         }
     }
 
+    /// <summary>Saves what it can and lets go of the file; never throws, and the log names any value lost.</summary>
     public void Dispose()
     {
         lock (gate)
         {
             if (disposed)
                 return;
+            if (actionDepth > 0)
+            {
+                // Closed in the middle of an action (an exception on its way out): half an action is never saved.
+                log.Info($"store: closed inside an unfinished action; its {unsaved.Count} keys are not saved");
+            }
+            else
+            {
+                Flush();
+            }
+            if (unsaved.Count > 0)
+            {
+                var named = string.Join(", ", unsaved.Keys.Take(LostKeysNamed));
+                var more = unsaved.Count > LostKeysNamed ? $" and {unsaved.Count - LostKeysNamed} more" : "";
+                log.Info($"store: {unsaved.Count} keys were not saved: {named}{more}");
+            }
             disposed = true;
-            getValue.Dispose();
-            setInt.Dispose();
-            setString.Dispose();
-            checkpoint.Dispose();
-            SqliteConnection.ClearPool(connection);
-            connection.Dispose();
+            try
+            {
+                foreach (var command in new[] { getValue, setInt, setString, begin, commit, checkpoint })
+                    command.Dispose();
+                SqliteConnection.ClearPool(connection);
+                connection.Dispose();
+            }
+            catch (SqliteException e)
+            {
+                log.Info($"store: closing {FileName} failed ({Reason(e)})");
+            }
         }
     }
 
+    // Caller holds the gate. A read that fails reads as absent: the game goes on with the defaults.
     private (object? IntValue, object? StrValue) Read(string key)
     {
-        ArgumentNullException.ThrowIfNull(key);
-        lock (gate)
+        ObjectDisposedException.ThrowIf(disposed, this);
+        try
         {
-            ObjectDisposedException.ThrowIf(disposed, this);
             getValue.Parameters[0].Value = key;
             using var reader = getValue.ExecuteReader();
             if (!reader.Read())
                 return (null, null);
             return (reader.IsDBNull(0) ? null : reader.GetValue(0), reader.IsDBNull(1) ? null : reader.GetValue(1));
         }
+        catch (SqliteException e)
+        {
+            Report("cannot read", e);
+            return (null, null);
+        }
     }
 
-    // Outside an action each set is its own transaction, on disk when this returns.
-    private void Write(SqliteCommand command, string key, object value)
+    // Outside an action each set is saved before this returns: on disk when it works, in memory when it does not.
+    private void Write(string key, StoredValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
-            command.Parameters[0].Value = key;
-            command.Parameters[1].Value = value;
-            command.ExecuteNonQuery();
+            unsaved[key] = value;
+            if (actionDepth == 0)
+                SaveUnsaved(force: false);
         }
     }
+
+    /// <summary>
+    /// Writes every kept value in one transaction, so what a failure held back lands with the write that follows it,
+    /// whole. A failure keeps them all, marks the store failing and is logged once per kind.
+    /// </summary>
+    private void SaveUnsaved(bool force)
+    {
+        if (unsaved.Count == 0 || (!force && failing && System.Diagnostics.Stopwatch.GetTimestamp() < nextTryAt))
+            return;
+        try
+        {
+            begin.ExecuteNonQuery();
+            try
+            {
+                foreach (var (key, value) in unsaved)
+                {
+                    var command = value.IsInt ? setInt : setString;
+                    command.Parameters[0].Value = key;
+                    command.Parameters[1].Value = value.IsInt ? value.Int : value.Str;
+                    command.ExecuteNonQuery();
+                }
+                commit.ExecuteNonQuery();
+            }
+            catch (SqliteException)
+            {
+                RollBack();
+                throw;
+            }
+        }
+        catch (SqliteException e)
+        {
+            failing = true;
+            var busy = (e.SqliteErrorCode & 0xff) is SqliteBusy or SqliteLocked;
+            nextTryAt = busy
+                ? System.Diagnostics.Stopwatch.GetTimestamp() +
+                  (long)(LockedRetryInterval.TotalSeconds * System.Diagnostics.Stopwatch.Frequency)
+                : 0;
+            Report("cannot save; progress is kept in memory until saving works again", e);
+            return;
+        }
+
+        var saved = unsaved.Count;
+        unsaved.Clear();
+        if (failing)
+        {
+            failing = false;
+            log.Info($"store: saving works again; {saved} keys kept in memory are saved");
+        }
+    }
+
+    private void RollBack()
+    {
+        try
+        {
+            if (!connection.State.HasFlag(System.Data.ConnectionState.Open))
+                return;
+            using var rollback = connection.CreateCommand();
+            rollback.CommandText = "ROLLBACK";
+            rollback.ExecuteNonQuery();
+        }
+        catch (SqliteException)
+        {
+            // SQLite already ended the transaction itself (it does on a full disk or an I/O error).
+        }
+    }
+
+    private void Report(string what, SqliteException e)
+    {
+        var kind = $"{what}|{e.SqliteExtendedErrorCode}|{e.Message}";
+        if (failuresLogged.Add(kind))
+            log.Info($"store: {what} ({Reason(e)})");
+    }
+
+    private static string Reason(SqliteException e) => $"{e.Message.TrimEnd('.')}, code {e.SqliteExtendedErrorCode}";
 
     private SqliteCommand Prepare(string sql, params string[] parameterNames)
     {
@@ -186,35 +373,33 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     }
 
     /// <summary>
-    /// Checks the file, then opens it for writing. Returns a reason instead of a store only when the file is not a
-    /// healthy store; anything else (locked, no permission, disk full) throws, so a good store is never moved
-    /// aside for it.
+    /// Recovers a journal a killed start left, checks the file, builds it if there is none yet, then opens it for
+    /// writing. Returns a reason instead of a store only when the file cannot be opened as this store; anything
+    /// else (locked, no permission, disk full) throws, so a good store is never moved aside for it.
     /// </summary>
-    private static (SqliteKeyValueStore? Store, string Reason) TryOpen(string path)
+    private static (SqliteKeyValueStore? Store, string Reason) TryOpen(string path, ILog log)
     {
-        if (File.Exists(path))
-        {
-            // Read-only, because a writable connection closing on a damaged file checkpoints and deletes its -wal,
-            // which would change the very bytes about to be kept aside.
-            var reason = Check(path);
-            if (reason != null)
-                return (null, reason);
-        }
+        if (File.Exists(path) && File.Exists(path + "-journal") && RollBackJournal(path) is { } broken)
+            return (null, broken);
 
-        var connection = Connect(path, SqliteOpenMode.ReadWriteCreate);
+        // Read-only, because a writable connection closing on a damaged file checkpoints and deletes its -wal,
+        // which would change the very bytes about to be kept aside.
+        var (empty, reason) = File.Exists(path) ? Check(path) : (true, null);
+        if (reason != null)
+            return (null, reason);
+        if (empty)
+            Build(path);
+
+        var connection = Connect(path, SqliteOpenMode.ReadWrite);
         try
         {
             connection.Open();
-            Execute(connection, "PRAGMA journal_mode = WAL");
             // FULL: the WAL is fsynced at every commit, so a set survives a power cut, not only a killed process
             // (NORMAL would be enough for a kill); sets are rare enough in play that the fsync costs nothing visible.
             Execute(connection, "PRAGMA synchronous = FULL");
-            Execute(connection,
-                "CREATE TABLE IF NOT EXISTS kv(key TEXT PRIMARY KEY NOT NULL, int_value INTEGER, str_value TEXT) " +
-                "WITHOUT ROWID");
-            return (new SqliteKeyValueStore(path, connection), "");
+            return (new SqliteKeyValueStore(path, connection, log), "");
         }
-        catch (SqliteException e) when (IsDamage(e))
+        catch (SqliteException e) when (!IsEnvironment(e))
         {
             Close(connection);
             return (null, e.Message.TrimEnd('.'));
@@ -226,15 +411,60 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
-    private static string? Check(string path)
+    /// <summary>
+    /// Makes the empty store under a building name and renames it into place, so store.db is never a file a kill
+    /// left half made: it is absent, or a whole WAL-mode store with its table.
+    /// </summary>
+    private static void Build(string path)
     {
-        var connection = Connect(path, SqliteOpenMode.ReadOnly);
+        var building = path + ".new";
+        DeleteWithJournals(building);
+        var connection = Connect(building, SqliteOpenMode.ReadWriteCreate);
         try
         {
             connection.Open();
-            return Validate(connection);
+            Execute(connection, "PRAGMA journal_mode = WAL");
+            Execute(connection, "PRAGMA synchronous = FULL");
+            Execute(connection, CreateTable);
         }
-        catch (SqliteException e) when (IsDamage(e))
+        finally
+        {
+            // The last connection to close folds its write-ahead log into the file and deletes it.
+            Close(connection);
+        }
+        // A log still there was not folded in (a full disk): the file alone is not the whole store, so it is not
+        // given the store's name.
+        if (File.Exists(building + "-wal"))
+            throw new IOException("it could not be built whole; is the disk full?");
+        // An empty store being replaced may have journals; none of them belongs to the new file.
+        DeleteWithJournals(path, keepFile: true);
+        File.Move(building, path, overwrite: true);
+    }
+
+    private static readonly string[] JournalSuffixes = { "-wal", "-shm", "-journal" };
+
+    private static void DeleteWithJournals(string path, bool keepFile = false)
+    {
+        if (!keepFile)
+            File.Delete(path);
+        foreach (var suffix in JournalSuffixes)
+            File.Delete(path + suffix);
+    }
+
+    /// <summary>
+    /// A rollback journal beside the store is what a start killed in its first write leaves; only a writable
+    /// connection can play it back, which the first read does. Null when that worked; otherwise why not.
+    /// </summary>
+    private static string? RollBackJournal(string path)
+    {
+        var connection = Connect(path, SqliteOpenMode.ReadWrite);
+        try
+        {
+            connection.Open();
+            Execute(connection, "SELECT count(*) FROM sqlite_schema");
+            return null;
+        }
+        catch (SqliteException e) when (!IsEnvironment(e))
         {
             return e.Message.TrimEnd('.');
         }
@@ -244,7 +474,27 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
-    private static bool IsDamage(SqliteException e) => (e.SqliteErrorCode & 0xff) is SqliteCorrupt or SqliteNotADatabase;
+    /// <summary>Whether the file holds no table yet, or else why it is not this store (null when it is).</summary>
+    private static (bool Empty, string? Reason) Check(string path)
+    {
+        var connection = Connect(path, SqliteOpenMode.ReadOnly);
+        try
+        {
+            connection.Open();
+            return Validate(connection);
+        }
+        catch (SqliteException e) when (!IsEnvironment(e))
+        {
+            // Whatever SQLite calls it (corrupt, not a database, an unsupported format): not a store we can use.
+            return (false, e.Message.TrimEnd('.'));
+        }
+        finally
+        {
+            Close(connection);
+        }
+    }
+
+    private static bool IsEnvironment(SqliteException e) => EnvironmentCodes.Contains(e.SqliteErrorCode & 0xff);
 
     private static SqliteConnection Connect(string path, SqliteOpenMode mode) =>
         new(new SqliteConnectionStringBuilder
@@ -253,10 +503,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             Mode = mode,
             // No pool: closing must really release the file, so it can be moved aside or reopened.
             Pooling = false,
+            DefaultTimeout = LockWaitSeconds,
         }.ToString());
 
-    /// <summary>Null when the file is empty or holds exactly this store's table; otherwise why not.</summary>
-    private static string? Validate(SqliteConnection connection)
+    /// <summary>Empty, or exactly this store's table (no reason), or why not.</summary>
+    private static (bool Empty, string? Reason) Validate(SqliteConnection connection)
     {
         using (var check = connection.CreateCommand())
         {
@@ -266,7 +517,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             while (reader.Read())
                 problems.Add(reader.GetString(0));
             if (problems is not ["ok"])
-                return "integrity check failed: " + string.Join("; ", problems.Take(3));
+                return (false, "integrity check failed: " + string.Join("; ", problems.Take(3)));
         }
 
         var objects = new List<(string Type, string Name)>();
@@ -279,9 +530,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 objects.Add((reader.GetString(0), reader.GetString(1)));
         }
         if (objects.Count == 0)
-            return null;
+            return (true, null);
         if (objects is not [("table", "kv")])
-            return "unexpected tables: " + string.Join(", ", objects.Select(o => $"{o.Type} {o.Name}"));
+            return (false, "unexpected tables: " + string.Join(", ", objects.Select(o => $"{o.Type} {o.Name}")));
 
         var columns = new List<(string Name, string Type, int Pk)>();
         using (var info = connection.CreateCommand())
@@ -293,8 +544,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 columns.Add((reader.GetString(0), reader.GetString(1).ToUpperInvariant(), reader.GetInt32(2)));
         }
         if (!columns.SequenceEqual(ExpectedColumns))
-            return "table kv has columns " + string.Join(", ", columns.Select(c => $"{c.Name} {c.Type}"));
-        return null;
+            return (false, "table kv has columns " + string.Join(", ", columns.Select(c => $"{c.Name} {c.Type}")));
+        return (false, null);
     }
 
     /// <summary>Renames the store and its journal files to store.db.corrupt-&lt;UTC time&gt;[-n].</summary>
@@ -308,7 +559,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         if (File.Exists(path))
             File.Move(path, aside);
         // The journal files keep SQLite's naming next to the moved file, so the copy can still be opened whole.
-        foreach (var suffix in new[] { "-wal", "-shm", "-journal" })
+        foreach (var suffix in JournalSuffixes)
         {
             if (File.Exists(path + suffix))
                 File.Move(path + suffix, aside + suffix);

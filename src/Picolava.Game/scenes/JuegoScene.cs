@@ -49,6 +49,7 @@ public sealed class JuegoScene : SceneBuilder
         var over = BuildGameOverPanel(scene, canvas);
         // Above the result panel: a tool can still be picked once the run is over.
         var (toolFrames, toolIcons) = BuildToolBar(scene, canvas);
+        SceneParts.SaveNotice(scene, canvas);
         IntroLogo.Build(scene);
 
         var controller = scene.Create("GameController");

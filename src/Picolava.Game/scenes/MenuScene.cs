@@ -26,6 +26,7 @@ public sealed class MenuScene : SceneBuilder
         scene.Create("Tienda").Add<ShopController>();
         var start = canvas.Add(new StartRun());
         play.Add(new Button().OnClick(start.StartGame));
+        SceneParts.SaveNotice(scene, canvas);
     }
 }
 

@@ -52,6 +52,20 @@ internal static class SceneParts
     }
 
     /// <summary>
+    /// The "progress is not being saved" line in the bottom-left corner, hidden while saving works. Built last, so it
+    /// draws above the rest of its canvas.
+    /// </summary>
+    public static void SaveNotice(Scene scene, GameObject canvas)
+    {
+        var o = scene.Create("AvisoGuardado", canvas);
+        o.Add(new UiRect().Place(new System.Numerics.Vector2(0f, 0f), new System.Numerics.Vector2(24, 16),
+            new System.Numerics.Vector2(900, 44), pivot: new System.Numerics.Vector2(0f, 0f)));
+        o.Add(new Text { Value = Game.SaveNotice.Texto, FontSize = 30, Align = TextAlign.Left, Color = Color.Hex("#ffd9a0") });
+        o.SetActive(false);
+        canvas.Add(new SaveNotice { aviso = o });
+    }
+
+    /// <summary>
     /// The cross-scene holder with the ad facade on the same object: the first one lives on, and a later scene's
     /// copy removes itself with its facade, so whichever scene the game starts in has exactly one of each.
     /// </summary>

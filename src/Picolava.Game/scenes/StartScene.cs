@@ -48,6 +48,7 @@ public sealed class StartScene : SceneBuilder
             p.Accept.OnClick(politica.AceptarPolitica);
             p.Accept.Shortcut = Key.Enter;
         }
+        SceneParts.SaveNotice(scene, canvas);
     }
 
     private readonly record struct ConsentPanel(GameObject Panel, Button Link, Button Accept);

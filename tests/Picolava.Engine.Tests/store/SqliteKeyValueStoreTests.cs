@@ -179,7 +179,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         });
     }
 
-    public static TheoryData<string> BadStores => new() { "garbage", "truncated", "wrong columns", "other tables" };
+    public static TheoryData<string> BadStores => new() { "garbage", "truncated", "wrong columns", "other tables", "schema format 9" };
 
     [Theory]
     [MemberData(nameof(BadStores))]
@@ -251,6 +251,16 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
                 Assert.False(File.Exists(path + "-wal"));
                 using (var file = new FileStream(path, FileMode.Open))
                     file.SetLength(file.Length / 2);
+                break;
+            case "schema format 9":
+                // A header SQLite reads as "unsupported file format", a generic error rather than corruption.
+                using (var store = SqliteKeyValueStore.Open(Path.GetDirectoryName(path)!, new ListLog()))
+                    store.SetInt("k1", 1);
+                using (var file = new FileStream(path, FileMode.Open))
+                {
+                    file.Position = 47;
+                    file.WriteByte(9);
+                }
                 break;
             case "wrong columns":
                 Foreign(path, "CREATE TABLE kv(key TEXT PRIMARY KEY, value BLOB); INSERT INTO kv VALUES('k1', x'00')");

@@ -158,6 +158,7 @@ public class ConsentTests
 
         public bool HasKey(string key) => inner.HasKey(key);
         public void Flush() => Journal.Add("flush");
+        public bool SaveFailing => false;
         public void BeginAction() => inner.BeginAction();
         public void EndAction() => inner.EndAction();
     }
