@@ -26,7 +26,11 @@ internal sealed class SoundPlayer : IDisposable
     public static SoundPlayer? TryStart(ILog log)
     {
         InitAudioDevice();
-        if (IsAudioDeviceReady()) return new SoundPlayer();
+        if (IsAudioDeviceReady())
+        {
+            DeviceLimiter.Attach();
+            return new SoundPlayer();
+        }
         log.Info("audio: no audio device, running silently");
         return null;
     }
@@ -101,6 +105,7 @@ internal sealed class SoundPlayer : IDisposable
         foreach (var v in voices.Values) Silence(v);
         voices.Clear();
         bank.Dispose();
+        DeviceLimiter.Detach();
         CloseAudioDevice();
     }
 }

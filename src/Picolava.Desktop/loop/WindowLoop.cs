@@ -27,6 +27,7 @@ internal static class WindowLoop
         // Turned UI pictures and clock-sweep fills may wind either way.
         Rlgl.DisableBackfaceCulling();
 
+        using var input = new WindowInput(X11RawPresses.TryOpen(log));
         var renderer = new GameRenderer();
         var sound = SoundPlayer.TryStart(log);
         try
@@ -35,7 +36,7 @@ internal static class WindowLoop
             {
                 if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
                 runtime.Screen = new ScreenSize(Math.Max(1, GetScreenWidth()), Math.Max(1, GetScreenHeight()));
-                WindowInput.Latch(runtime);
+                input.Latch(runtime);
                 driver.Step(options.FixedDt ?? MathF.Min(GetFrameTime(), LongestFrame));
                 sound?.Update(runtime);
 

@@ -6,14 +6,16 @@ using static Raylib_cs.Raylib;
 namespace Picolava.Desktop;
 
 /// <summary>Hands what the player did in the window since the last frame to the runtime's input.</summary>
-internal static class WindowInput
+internal sealed class WindowInput(X11RawPresses? serverPresses) : IDisposable
 {
-    public static void Latch(Runtime runtime)
+    private readonly ClickLedger ledger = new();
+
+    public void Latch(Runtime runtime)
     {
         var input = runtime.Input;
         var pointer = ScreenSpace.FromWindow(GetMousePosition(), runtime.Screen.Height);
         input.MovePointer(pointer);
-        if (IsMouseButtonPressed(MouseButton.Left)) input.QueuePress(pointer);
+        LatchPresses(input, pointer);
 
         for (var k = GetKeyPressed(); k != 0; k = GetKeyPressed())
             if (KeyMap.From((KeyboardKey)k) is { } key) input.QueueKey(key);
@@ -23,4 +25,21 @@ internal static class WindowInput
         for (var c = GetCharPressed(); c != 0; c = GetCharPressed())
             if (Rune.IsValid(c)) input.QueueText(char.ConvertFromUtf32(c));
     }
+
+    private void LatchPresses(Input input, System.Numerics.Vector2 pointer)
+    {
+        var windowSaw = IsMouseButtonPressed(MouseButton.Left);
+        if (serverPresses == null)
+        {
+            if (windowSaw) input.QueuePress(pointer);
+            return;
+        }
+        // The server reports presses over every window; only those over ours are the player's.
+        var taken = serverPresses.TakeLeftPresses();
+        var (windowPressIsNew, extra) = ledger.Frame(windowSaw, IsCursorOnScreen() ? taken : 0);
+        if (windowPressIsNew) input.QueuePress(pointer);
+        for (var i = 0; i < extra; i++) input.QueuePress(pointer);
+    }
+
+    public void Dispose() => serverPresses?.Dispose();
 }
