@@ -101,6 +101,8 @@ public static class DesktopApp
             return Failed;
         }
 
+        // Scores sent in the last frames still reach the local board.
+        LeaderboardLink.Close(runtime);
         if (options.Report) Console.Out.WriteLine(EndReport.Json(runtime));
         return Ok;
     }

@@ -52,6 +52,7 @@ public sealed class SettingsTests : IDisposable
     [InlineData("{ \"adsFillSeconds\": ")]
     [InlineData("not json at all")]
     [InlineData("[1, 2]")]
+    [InlineData("")]
     public void A_malformed_file_is_one_log_line_and_the_other_sources_still_count(string json)
     {
         var s = Load(json, "adsFillSeconds=0");

@@ -6,7 +6,7 @@ namespace Picolava.Game.Tests;
 internal static class GameWorld
 {
     public static HeadlessHost Start(string scene, MemoryKeyValueStore? store = null, int dayOfYear = 101,
-        ScreenSize? screen = null, int seed = 1, IAdvertising? ads = null) =>
+        ScreenSize? screen = null, int seed = 1, IAdvertising? ads = null, IHttpGet? http = null, ISettings? settings = null) =>
         new(new Services
         {
             Store = store ?? new MemoryKeyValueStore(),
@@ -14,5 +14,7 @@ internal static class GameWorld
             Clock = ManualClock.OnDayOfYear(dayOfYear),
             Random = new SeededRandom(seed),
             Advertising = ads ?? new NoAdvertising(),
+            Http = http,
+            Settings = settings ?? NoSettings.Instance,
         }, GameScenes.BuildOrder, scene, screen);
 }

@@ -10,6 +10,7 @@ internal sealed class DesktopServices : IDisposable
     private readonly DataDirectoryLock hold;
     private readonly DebugLog log;
     private readonly SqliteKeyValueStore store;
+    private readonly HttpGet http;
 
     /// <summary>Takes the data directory; throws <see cref="DataDirectoryException"/> when it cannot be used.</summary>
     public DesktopServices(string dataDir, int? seed, IReadOnlyList<string>? flagSettings = null, bool developerMode = false,
@@ -31,6 +32,8 @@ internal sealed class DesktopServices : IDisposable
         }
         Settings = DesktopSettings.Load(dataDir, flagSettings ?? [], log);
         if (date is { } day) log.Info($"clock: the game sees the date {day:yyyy-MM-dd} (--date)");
+        var mainThread = new MainThreadQueue();
+        http = HttpGet.OverNetwork(mainThread);
         Services = new Services
         {
             Store = store,
@@ -39,7 +42,9 @@ internal sealed class DesktopServices : IDisposable
             Random = seed is { } s ? new SeededRandom(s) : new SeededRandom(),
             Platform = new DesktopPlatform(log),
             Advertising = new HouseAdvertising(),
-            Http = null,
+            Http = http,
+            MainThread = mainThread,
+            DataDir = dataDir,
             Settings = Settings,
             DeveloperMode = developerMode,
         };
@@ -54,6 +59,7 @@ internal sealed class DesktopServices : IDisposable
     public void Dispose()
     {
         store.Dispose();
+        http.Dispose();
         log.Dispose();
         hold.Dispose();
     }

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 
 namespace Picolava.Engine;
@@ -14,7 +13,6 @@ public sealed class Runtime : IDisposable
 {
     private readonly IReadOnlyList<SceneBuilder> builds;
     private readonly List<GameObject> survivors = new();
-    private readonly ConcurrentQueue<Action> mainThread = new();
     private readonly List<(GameObject Target, double Due)> timedDestroys = new();
     private SceneBuilder? requestedLoad;
 
@@ -121,13 +119,9 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>Hands work to the main thread; it runs between frames, in order of posting.</summary>
-    public void Post(Action action) => mainThread.Enqueue(action);
+    public void Post(Action action) => Services.MainThread.Post(action);
 
-    private void DrainMainThread()
-    {
-        var n = mainThread.Count;
-        while (n-- > 0 && mainThread.TryDequeue(out var a)) a();
-    }
+    private void DrainMainThread() => Services.MainThread.Drain();
 
     /// <summary>Asks for a scene by name; it replaces the current one at the end of the frame.</summary>
     public void LoadScene(string name) => requestedLoad = BuilderByName(name);

@@ -41,7 +41,7 @@ public sealed partial class UIController
         }
         gameOverLastScore.Value = D4(n) + " - Actual score";
         if (n >= FewestBlocksToUpload)
-            ScoreUpload.AddNewHighscore(Record.ReadText(RecordSchema.nickname, DefaultNickname), n);
+            HighScores.AddNewHighscore(Record.ReadText(RecordSchema.nickname, DefaultNickname), n);
         // The offer is carried out by the shop controller of the last menu: a run started straight in the game
         // scene has none, so it gets no offer.
         if (Ads?.IsRewardedDisponible() == true && StaticManager.instance!.shopController != null)

@@ -32,6 +32,7 @@ public sealed class JuegoScene : SceneBuilder
         var hitParent = scene.Create("HitParticles");
         var dropParent = scene.Create("Drops");
         BuildSfx(scene);
+        LeaderboardTable.Client(scene);
 
         var fuego = scene.Create("Fuego").Add(new AudioSource { Clip = Sounds.Fire, Loop = true, PlayOnStart = true, Volume = 0f });
 

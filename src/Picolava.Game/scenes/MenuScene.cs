@@ -27,6 +27,8 @@ public sealed class MenuScene : SceneBuilder
         var start = canvas.Add(new StartRun());
         play.Add(new Button().OnClick(start.StartGame));
         SceneParts.SaveNotice(scene, canvas);
+
+        LeaderboardTable.Build(scene, canvas, new Vector2(1f, 0.5f), new Vector2(-300, -40));
     }
 }
 

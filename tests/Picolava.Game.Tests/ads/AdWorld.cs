@@ -5,6 +5,7 @@ namespace Picolava.Game.Tests;
 /// <summary>
 /// The game with the house advertisements, started in a scene (the menu by default, so a shop controller is
 /// registered) and driven as a player: play from the menu, let the lava win, press the result panel's buttons.
+/// The leaderboard is a hosted one that a fake HTTP service plays, so uploads can be read off its requests.
 /// </summary>
 internal sealed class AdWorld : IDisposable
 {
@@ -15,11 +16,17 @@ internal sealed class AdWorld : IDisposable
     {
         Store = store ?? new MemoryKeyValueStore();
         Service = service ?? new HouseAdvertising(options ?? AtOnce);
-        Host = GameWorld.Start(scene, Store, ads: Service);
+        Host = GameWorld.Start(scene, Store, ads: Service, http: Http, settings: new TableSettings(
+            ("webURL", LeaderboardWorld.WebUrl), ("privateCode", LeaderboardWorld.WriteCode), ("publicCode", LeaderboardWorld.ReadCode)));
         Host.Frame();
     }
 
     public HeadlessHost Host { get; }
+    public FakeHttp Http { get; } = new();
+
+    /// <summary>The scores sent to the leaderboard, as the add requests' last two path segments.</summary>
+    public IEnumerable<string> Uploads => Http.Urls.Where(u => u.Contains("/add/", StringComparison.Ordinal))
+        .Select(u => string.Join('/', u.Split('/')[^2..]));
     public MemoryKeyValueStore Store { get; }
     public IAdvertising Service { get; }
     public HouseAdvertising Ads => (HouseAdvertising)Service;

@@ -54,9 +54,9 @@ public class GameOverTests
         var store = new MemoryKeyValueStore();
         if (nickname != null) store.SetString("nickname", nickname);
         using var w = new AdWorld(store: store).Play().EndRun(blocks);
-        var uploads = w.Log.Lines.Where(l => l.StartsWith("leaderboard: upload", StringComparison.Ordinal)).ToList();
-        if (uploadedAs == null) Assert.Empty(uploads);
-        else Assert.Equal([$"leaderboard: upload of {blocks} for {uploadedAs} (no leaderboard client yet)"], uploads);
+        w.Host.Frame();
+        if (uploadedAs == null) Assert.Empty(w.Uploads);
+        else Assert.Equal([$"{uploadedAs}/{blocks}"], w.Uploads);
     }
 
     [Fact]
@@ -68,7 +68,7 @@ public class GameOverTests
         w.Host.Advance(2f);
         Assert.Equal(emeralds, w.Record.cantEsmeraldas);
         Assert.Equal(writes, w.Store.Writes.Count);
-        Assert.Single(w.Log.Lines, l => l.StartsWith("leaderboard: upload", StringComparison.Ordinal));
+        Assert.Single(w.Uploads);
     }
 
     [Theory]

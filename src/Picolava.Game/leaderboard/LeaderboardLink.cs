@@ -1,0 +1,96 @@
+using System.Runtime.CompilerServices;
+using Picolava.Engine;
+using Picolava.Leaderboard;
+
+namespace Picolava.Game;
+
+/// <summary>
+/// Where the leaderboard client sends its requests: the hosted board that webURL names, or, when it is unset,
+/// the board embedded in the game over a file in the data directory. One link per runtime. The embedded board's
+/// codes are read (or made) off the main thread, so the first frame never waits for them: until then the link
+/// is not <see cref="Ready"/> and the client's requests wait their turn.
+/// </summary>
+public sealed class LeaderboardLink
+{
+    private static readonly ConditionalWeakTable<Runtime, LeaderboardLink> PerRuntime = new();
+
+    private readonly Task<(string WebUrl, string PrivateCode, string PublicCode, IHttpGet? Http)> opening;
+    private int waiting;
+
+    private LeaderboardLink(Task<(string, string, string, IHttpGet?)> opening, bool embedded)
+    {
+        this.opening = opening;
+        Embedded = embedded;
+    }
+
+    public static LeaderboardLink Of(Runtime runtime) => PerRuntime.GetValue(runtime, Resolve);
+
+    /// <summary>The embedded board, rather than a hosted one.</summary>
+    public bool Embedded { get; }
+
+    public bool Ready => opening.IsCompleted;
+
+    public string WebUrl => opening.Result.WebUrl;
+    public string PrivateCode => opening.Result.PrivateCode;
+    public string PublicCode => opening.Result.PublicCode;
+    public IHttpGet? Http => opening.Result.Http;
+
+    /// <summary>
+    /// Runs <paramref name="send"/> now if the link is ready, else as soon as it is, off the main thread: so a
+    /// request made in the very first frames is not lost if the program ends before the next frame.
+    /// </summary>
+    public void WhenReady(Action<LeaderboardLink> send)
+    {
+        if (Ready)
+        {
+            send(this);
+            return;
+        }
+        Interlocked.Increment(ref waiting);
+        opening.ContinueWith(_ =>
+        {
+            try
+            {
+                send(this);
+            }
+            finally
+            {
+                Interlocked.Decrement(ref waiting);
+            }
+        }, TaskScheduler.Default);
+    }
+
+    /// <summary>At the program's end: lets requests to the embedded board go out and finish (briefly), then closes it.</summary>
+    public static void Close(Runtime runtime)
+    {
+        if (!PerRuntime.TryGetValue(runtime, out var link)) return;
+        PerRuntime.Remove(runtime);
+        if (!link.Embedded) return;
+        var until = DateTime.UtcNow + HttpGet.DrainOnClose;
+        link.opening.Wait(HttpGet.DrainOnClose);
+        while (Volatile.Read(ref link.waiting) > 0 && DateTime.UtcNow < until) Thread.Sleep(1);
+        if (link.opening.IsCompletedSuccessfully) (link.Http as IDisposable)?.Dispose();
+    }
+
+    private static LeaderboardLink Resolve(Runtime runtime)
+    {
+        var settings = GameSettings.Of(runtime);
+        var services = runtime.Services;
+        if (settings.WebUrl is { } url)
+            return new LeaderboardLink(Task.FromResult<(string, string, string, IHttpGet?)>((url, settings.PrivateCode, settings.PublicCode, services.Http)), false);
+        return new LeaderboardLink(Task.Run<(string, string, string, IHttpGet?)>(() =>
+        {
+            try
+            {
+                var board = EmbeddedBoard.Open(services.DataDir, services.Log.Info);
+                return (EmbeddedBoard.Address, board.Codes.WriteCode, board.Codes.ReadCode, new HttpGet(board, services.MainThread));
+            }
+            catch (Exception e)
+            {
+                // Whatever goes wrong here, the game plays on without a board; the client logs each request's failure.
+                services.Log.Info($"leaderboard: the embedded board cannot open ({e.Message}); scores are not kept");
+                return (EmbeddedBoard.Address, "", "", null);
+            }
+        }), true);
+    }
+}

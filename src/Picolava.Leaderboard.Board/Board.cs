@@ -1,0 +1,142 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace Picolava.Leaderboard;
+
+/// <summary>
+/// The leaderboard's protocol over a store: adds by write code, the "name|score|date" list and its HTML page by
+/// read code. The service program and the game's embedded board both answer through this one class.
+/// </summary>
+public sealed class Board
+{
+    public const int MaxScore = 20000;
+    public const int DefaultListLength = 100;
+
+    /// <summary>How long a list read is served again before the store is asked anew (adds here drop it at once).</summary>
+    public static readonly TimeSpan DefaultListCache = TimeSpan.FromSeconds(1);
+
+    private readonly IBoardStore store;
+    private readonly Func<DateTimeOffset> now;
+    private readonly long listCacheTicks;
+
+    // Boards are never deleted, so a code once found stays found. The list is what every player's menu asks
+    // for every minute; it is kept briefly, per board, and dropped by every add made through this instance
+    // (other instances' adds show after at most the cache time).
+    private readonly ConcurrentDictionary<string, long> boardsByRead = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, long> boardsByWriteHash = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<long, int> versions = new();
+    private readonly ConcurrentDictionary<long, CachedList> lists = new();
+
+    public Board(IBoardStore store, int listLength = DefaultListLength, Func<DateTimeOffset>? clock = null, TimeSpan? listCache = null)
+    {
+        this.store = store;
+        ListLength = listLength;
+        now = clock ?? (() => DateTimeOffset.UtcNow);
+        listCacheTicks = (long)((listCache ?? DefaultListCache).TotalSeconds * Stopwatch.Frequency);
+    }
+
+    public int ListLength { get; }
+
+    private sealed record CachedList(int Version, long Until, IReadOnlyList<Entry> Entries, string Pipe);
+
+    /// <summary>Creates a board with fresh codes and returns them; only the write code's hash is kept.</summary>
+    public async Task<BoardCodes> CreateBoard(CancellationToken cancel = default)
+    {
+        var codes = BoardCodes.New();
+        await store.CreateBoard(BoardCodes.HashWriteCode(codes.WriteCode), codes.ReadCode, cancel);
+        return codes;
+    }
+
+    /// <summary>Creates a board with codes made elsewhere (the embedded board keeps its codes in a file).</summary>
+    public Task CreateBoard(BoardCodes codes, CancellationToken cancel = default) =>
+        store.CreateBoard(BoardCodes.HashWriteCode(codes.WriteCode), codes.ReadCode, cancel);
+
+    public async Task<bool> HasBoard(BoardCodes codes, CancellationToken cancel = default) =>
+        await store.FindByReadCode(codes.ReadCode, cancel) != null;
+
+    /// <summary>Answers one GET by its raw request target (path and query as they came on the wire).</summary>
+    public Task<BoardReply> Answer(string rawTarget, CancellationToken cancel = default)
+    {
+        var request = BoardRequest.Parse(rawTarget);
+        return request.Kind switch
+        {
+            BoardRequestKind.Add => Add(request, cancel),
+            BoardRequestKind.List => List(request.Code, cancel),
+            BoardRequestKind.Page => Page(request.Code, cancel),
+            BoardRequestKind.Health => Task.FromResult(BoardReply.Text(200, "ok")),
+            _ => Task.FromResult(BoardReply.Text(404, "not found")),
+        };
+    }
+
+    private async Task<BoardReply> Add(BoardRequest request, CancellationToken cancel)
+    {
+        var board = await BoardForWrite(request.Code, cancel);
+        if (board == null) return BoardReply.Text(403, "unknown write code");
+        if (!TryReadScore(request.Score, out var score)) return BoardReply.Text(400, $"the score must be a whole number from 0 to {MaxScore}");
+        if (BoardName.Unescape(request.Name) is not { } name) return BoardReply.Text(400, "the name is not escaped UTF-8");
+        var stored = BoardName.Clean(name);
+        if (stored.Length == 0) return BoardReply.Text(400, "the name is empty");
+        await store.Add(board.Value, stored, score, now(), cancel);
+        versions.AddOrUpdate(board.Value, 1, (_, v) => v + 1);
+        lists.TryRemove(board.Value, out _);
+        return BoardReply.Text(200, "OK");
+    }
+
+    private async Task<BoardReply> List(string readCode, CancellationToken cancel)
+    {
+        if (await BoardForRead(readCode, cancel) is not { } board) return BoardReply.Text(404, "unknown read code");
+        return BoardReply.Text(200, (await Top(board, cancel)).Pipe);
+    }
+
+    private async Task<BoardReply> Page(string readCode, CancellationToken cancel)
+    {
+        if (await BoardForRead(readCode, cancel) is not { } board) return new BoardReply(404, BoardReply.Html, BoardPage.NotFound);
+        return new BoardReply(200, BoardReply.Html, BoardPage.Render((await Top(board, cancel)).Entries));
+    }
+
+    private async Task<CachedList> Top(long board, CancellationToken cancel)
+    {
+        var version = versions.GetValueOrDefault(board);
+        var stamp = Stopwatch.GetTimestamp();
+        if (lists.TryGetValue(board, out var cached) && cached.Version == version && stamp < cached.Until) return cached;
+        var entries = await store.Top(board, ListLength, cancel);
+        var text = new StringBuilder();
+        foreach (var e in entries)
+            text.Append(e.Name).Append('|').Append(e.Score.ToString(CultureInfo.InvariantCulture)).Append('|')
+                .Append(e.At.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture)).Append('\n');
+        var fresh = new CachedList(version, stamp + listCacheTicks, entries, text.ToString());
+        // An add that landed meanwhile has made this list old: serve it once, keep nothing.
+        if (listCacheTicks > 0 && versions.GetValueOrDefault(board) == version) lists[board] = fresh;
+        return fresh;
+    }
+
+    private async Task<long?> BoardForWrite(string writeCode, CancellationToken cancel)
+    {
+        if (!BoardCodes.IsWriteCode(writeCode)) return null;
+        var hash = BoardCodes.HashWriteCode(writeCode);
+        var key = Convert.ToHexString(hash);
+        if (boardsByWriteHash.TryGetValue(key, out var known)) return known;
+        var found = await store.FindByWriteHash(hash, cancel);
+        if (found is not { } f || !BoardCodes.SameHash(f.StoredHash, hash)) return null;
+        boardsByWriteHash[key] = f.Board;
+        return f.Board;
+    }
+
+    private async Task<long?> BoardForRead(string readCode, CancellationToken cancel)
+    {
+        if (!BoardCodes.IsReadCode(readCode)) return null;
+        if (boardsByRead.TryGetValue(readCode, out var known)) return known;
+        if (await store.FindByReadCode(readCode, cancel) is not { } board) return null;
+        boardsByRead[readCode] = board;
+        return board;
+    }
+
+    private static bool TryReadScore(string text, out int score)
+    {
+        score = 0;
+        return text.Length is > 0 and <= 5 && text.All(char.IsAsciiDigit)
+            && int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out score) && score <= MaxScore;
+    }
+}

@@ -1,0 +1,38 @@
+using System.Globalization;
+using System.Net;
+using System.Text;
+
+namespace Picolava.Leaderboard;
+
+/// <summary>The board as a small page for a browser: rank, name, score. No script, every name escaped.</summary>
+public static class BoardPage
+{
+    private const string Head = """
+        <!DOCTYPE html>
+        <html lang="en"><head><meta charset="utf-8"><meta name="viewport" content="width=device-width, initial-scale=1">
+        <title>Picolava leaderboard</title>
+        <style>body{font-family:sans-serif;background:#23304a;color:#f4f1e8;margin:2em auto;max-width:32em}
+        table{width:100%;border-collapse:collapse}td,th{padding:.3em .6em;text-align:left}
+        tr:nth-child(even){background:#2e3d5c}td.n,th.n{text-align:right}</style></head><body>
+        """;
+
+    public static string NotFound => Head + "<h1>No such board</h1></body></html>\n";
+
+    public static string Render(IReadOnlyList<Entry> entries)
+    {
+        var html = new StringBuilder(Head);
+        html.Append("<h1>Picolava leaderboard</h1>\n");
+        if (entries.Count == 0) html.Append("<p>No scores yet.</p>\n");
+        else
+        {
+            html.Append("<table><thead><tr><th class=\"n\">#</th><th>Name</th><th class=\"n\">Score</th></tr></thead><tbody>\n");
+            for (var i = 0; i < entries.Count; i++)
+                html.Append("<tr><td class=\"n\">").Append((i + 1).ToString(CultureInfo.InvariantCulture))
+                    .Append("</td><td>").Append(WebUtility.HtmlEncode(entries[i].Name))
+                    .Append("</td><td class=\"n\">").Append(entries[i].Score.ToString(CultureInfo.InvariantCulture))
+                    .Append("</td></tr>\n");
+            html.Append("</tbody></table>\n");
+        }
+        return html.Append("</body></html>\n").ToString();
+    }
+}

@@ -1,0 +1,161 @@
+using Microsoft.Data.Sqlite;
+
+namespace Picolava.Leaderboard;
+
+/// <summary>Boards in one SQLite file (WAL journal, so reads never wait for a write).</summary>
+public sealed class SqliteBoardStore : IBoardStore
+{
+    private readonly string connectionString;
+    // SQLite takes one writer at a time; writers of this process queue here rather than retrying a busy file.
+    private readonly SemaphoreSlim writeGate = new(1, 1);
+    // An in-memory database lives only while a connection to it is open.
+    private readonly SqliteConnection? keepAlive;
+
+    private SqliteBoardStore(string connectionString, SqliteConnection? keepAlive)
+    {
+        this.connectionString = connectionString;
+        this.keepAlive = keepAlive;
+    }
+
+    public static SqliteBoardStore OpenFile(string path)
+    {
+        var directory = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (directory != null) Directory.CreateDirectory(directory);
+        return new SqliteBoardStore(new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = true,
+            DefaultTimeout = 30,
+        }.ToString(), null);
+    }
+
+    /// <summary>A board that lasts as long as this store (tests, and a game with nowhere to write).</summary>
+    public static SqliteBoardStore InMemory()
+    {
+        var cs = new SqliteConnectionStringBuilder
+        {
+            DataSource = $"board-{Guid.NewGuid():N}",
+            Mode = SqliteOpenMode.Memory,
+            Cache = SqliteCacheMode.Shared,
+        }.ToString();
+        var keep = new SqliteConnection(cs);
+        keep.Open();
+        return new SqliteBoardStore(cs, keep);
+    }
+
+    public async Task Prepare(CancellationToken cancel = default)
+    {
+        await using var c = await Open(cancel);
+        if (keepAlive == null) await Run(c, "PRAGMA journal_mode=WAL;", cancel);
+        await Run(c, """
+            CREATE TABLE IF NOT EXISTS boards (
+                id INTEGER PRIMARY KEY,
+                write_hash BLOB NOT NULL UNIQUE,
+                read_code TEXT NOT NULL UNIQUE);
+            CREATE TABLE IF NOT EXISTS entries (
+                board INTEGER NOT NULL REFERENCES boards(id),
+                name TEXT NOT NULL,
+                score INTEGER NOT NULL,
+                at_ms INTEGER NOT NULL,
+                PRIMARY KEY (board, name));
+            CREATE INDEX IF NOT EXISTS entries_rank ON entries (board, score DESC, at_ms);
+            """, cancel);
+    }
+
+    public async Task CreateBoard(byte[] writeHash, string readCode, CancellationToken cancel = default)
+    {
+        await using var c = await Open(cancel);
+        await using var cmd = c.CreateCommand();
+        cmd.CommandText = "INSERT INTO boards (write_hash, read_code) VALUES ($hash, $read)";
+        cmd.Parameters.AddWithValue("$hash", writeHash);
+        cmd.Parameters.AddWithValue("$read", readCode);
+        await cmd.ExecuteNonQueryAsync(cancel);
+    }
+
+    public async Task<(long Board, byte[] StoredHash)?> FindByWriteHash(byte[] writeHash, CancellationToken cancel = default)
+    {
+        await using var c = await Open(cancel);
+        await using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT id, write_hash FROM boards WHERE write_hash = $hash";
+        cmd.Parameters.AddWithValue("$hash", writeHash);
+        await using var r = await cmd.ExecuteReaderAsync(cancel);
+        if (!await r.ReadAsync(cancel)) return null;
+        return (r.GetInt64(0), (byte[])r.GetValue(1));
+    }
+
+    public async Task<long?> FindByReadCode(string readCode, CancellationToken cancel = default)
+    {
+        await using var c = await Open(cancel);
+        await using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT id FROM boards WHERE read_code = $read";
+        cmd.Parameters.AddWithValue("$read", readCode);
+        return await cmd.ExecuteScalarAsync(cancel) is long id ? id : null;
+    }
+
+    public async Task Add(long board, string name, int score, DateTimeOffset at, CancellationToken cancel = default)
+    {
+        await writeGate.WaitAsync(cancel);
+        try
+        {
+            await AddNow(board, name, score, at, cancel);
+        }
+        finally
+        {
+            writeGate.Release();
+        }
+    }
+
+    private async Task AddNow(long board, string name, int score, DateTimeOffset at, CancellationToken cancel)
+    {
+        await using var c = await Open(cancel);
+        // With WAL, NORMAL keeps the file sound on a crash and spares an fsync per add (a power cut may lose the last few).
+        if (keepAlive == null) await Run(c, "PRAGMA synchronous=NORMAL;", cancel);
+        await using var cmd = c.CreateCommand();
+        cmd.CommandText = """
+            INSERT INTO entries (board, name, score, at_ms) VALUES ($board, $name, $score, $at)
+            ON CONFLICT (board, name) DO UPDATE SET score = excluded.score, at_ms = excluded.at_ms
+            WHERE excluded.score > entries.score
+            """;
+        cmd.Parameters.AddWithValue("$board", board);
+        cmd.Parameters.AddWithValue("$name", name);
+        cmd.Parameters.AddWithValue("$score", score);
+        cmd.Parameters.AddWithValue("$at", at.ToUnixTimeMilliseconds());
+        await cmd.ExecuteNonQueryAsync(cancel);
+    }
+
+    public async Task<IReadOnlyList<Entry>> Top(long board, int count, CancellationToken cancel = default)
+    {
+        await using var c = await Open(cancel);
+        await using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT name, score, at_ms FROM entries WHERE board = $board ORDER BY score DESC, at_ms, name LIMIT $n";
+        cmd.Parameters.AddWithValue("$board", board);
+        cmd.Parameters.AddWithValue("$n", count);
+        var list = new List<Entry>();
+        await using var r = await cmd.ExecuteReaderAsync(cancel);
+        while (await r.ReadAsync(cancel))
+            list.Add(new Entry(r.GetString(0), r.GetInt32(1), DateTimeOffset.FromUnixTimeMilliseconds(r.GetInt64(2))));
+        return list;
+    }
+
+    public void Dispose()
+    {
+        keepAlive?.Dispose();
+        using var pooled = new SqliteConnection(connectionString);
+        SqliteConnection.ClearPool(pooled);
+    }
+
+    private async Task<SqliteConnection> Open(CancellationToken cancel)
+    {
+        var c = new SqliteConnection(connectionString);
+        await c.OpenAsync(cancel);
+        return c;
+    }
+
+    private static async Task Run(SqliteConnection c, string sql, CancellationToken cancel)
+    {
+        await using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        await cmd.ExecuteNonQueryAsync(cancel);
+    }
+}

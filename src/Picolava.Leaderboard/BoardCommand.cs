@@ -1,0 +1,18 @@
+namespace Picolava.Leaderboard;
+
+/// <summary>The operator's command: a new board on the configured store, and the two settings for the game.</summary>
+public static class BoardCommand
+{
+    public static async Task<int> New(IConfiguration configuration, TextWriter output)
+    {
+        var settings = LeaderboardSettings.From(configuration);
+        using var store = settings.OpenStore();
+        await store.Prepare();
+        var codes = await new Board(store).CreateBoard();
+        output.WriteLine($"board created in {settings.StorageName}");
+        output.WriteLine($"privateCode={codes.WriteCode}");
+        output.WriteLine($"publicCode={codes.ReadCode}");
+        output.WriteLine("Keep the write code secret: anyone with it can add scores. Only its hash is stored, so it cannot be shown again.");
+        return 0;
+    }
+}

@@ -1,0 +1,93 @@
+using Npgsql;
+
+namespace Picolava.Leaderboard;
+
+/// <summary>Boards in PostgreSQL, so that several service instances behind a load balancer share one list.</summary>
+public sealed class PostgresBoardStore : IBoardStore
+{
+    // Instances starting together must not race to create the tables.
+    private const long SchemaLock = 0x7069636f6c617661;
+
+    private readonly NpgsqlDataSource source;
+
+    public PostgresBoardStore(string connectionString) => source = NpgsqlDataSource.Create(connectionString);
+
+    public async Task Prepare(CancellationToken cancel = default)
+    {
+        await using var c = await source.OpenConnectionAsync(cancel);
+        await using var tx = await c.BeginTransactionAsync(cancel);
+        await using (var lockCmd = new NpgsqlCommand("SELECT pg_advisory_xact_lock($1)", c, tx))
+        {
+            lockCmd.Parameters.AddWithValue(SchemaLock);
+            await lockCmd.ExecuteNonQueryAsync(cancel);
+        }
+        await using (var cmd = new NpgsqlCommand("""
+            CREATE TABLE IF NOT EXISTS boards (
+                id BIGSERIAL PRIMARY KEY,
+                write_hash BYTEA NOT NULL UNIQUE,
+                read_code TEXT NOT NULL UNIQUE);
+            CREATE TABLE IF NOT EXISTS entries (
+                board BIGINT NOT NULL REFERENCES boards(id),
+                name TEXT NOT NULL,
+                score INTEGER NOT NULL,
+                at_ms BIGINT NOT NULL,
+                PRIMARY KEY (board, name));
+            CREATE INDEX IF NOT EXISTS entries_rank ON entries (board, score DESC, at_ms);
+            """, c, tx))
+            await cmd.ExecuteNonQueryAsync(cancel);
+        await tx.CommitAsync(cancel);
+    }
+
+    public async Task CreateBoard(byte[] writeHash, string readCode, CancellationToken cancel = default)
+    {
+        await using var cmd = source.CreateCommand("INSERT INTO boards (write_hash, read_code) VALUES ($1, $2)");
+        cmd.Parameters.AddWithValue(writeHash);
+        cmd.Parameters.AddWithValue(readCode);
+        await cmd.ExecuteNonQueryAsync(cancel);
+    }
+
+    public async Task<(long Board, byte[] StoredHash)?> FindByWriteHash(byte[] writeHash, CancellationToken cancel = default)
+    {
+        await using var cmd = source.CreateCommand("SELECT id, write_hash FROM boards WHERE write_hash = $1");
+        cmd.Parameters.AddWithValue(writeHash);
+        await using var r = await cmd.ExecuteReaderAsync(cancel);
+        if (!await r.ReadAsync(cancel)) return null;
+        return (r.GetInt64(0), (byte[])r.GetValue(1));
+    }
+
+    public async Task<long?> FindByReadCode(string readCode, CancellationToken cancel = default)
+    {
+        await using var cmd = source.CreateCommand("SELECT id FROM boards WHERE read_code = $1");
+        cmd.Parameters.AddWithValue(readCode);
+        return await cmd.ExecuteScalarAsync(cancel) is long id ? id : null;
+    }
+
+    public async Task Add(long board, string name, int score, DateTimeOffset at, CancellationToken cancel = default)
+    {
+        await using var cmd = source.CreateCommand("""
+            INSERT INTO entries (board, name, score, at_ms) VALUES ($1, $2, $3, $4)
+            ON CONFLICT (board, name) DO UPDATE SET score = excluded.score, at_ms = excluded.at_ms
+            WHERE excluded.score > entries.score
+            """);
+        cmd.Parameters.AddWithValue(board);
+        cmd.Parameters.AddWithValue(name);
+        cmd.Parameters.AddWithValue(score);
+        cmd.Parameters.AddWithValue(at.ToUnixTimeMilliseconds());
+        await cmd.ExecuteNonQueryAsync(cancel);
+    }
+
+    public async Task<IReadOnlyList<Entry>> Top(long board, int count, CancellationToken cancel = default)
+    {
+        await using var cmd = source.CreateCommand(
+            """SELECT name, score, at_ms FROM entries WHERE board = $1 ORDER BY score DESC, at_ms, name COLLATE "C" LIMIT $2""");
+        cmd.Parameters.AddWithValue(board);
+        cmd.Parameters.AddWithValue((long)count);
+        var list = new List<Entry>();
+        await using var r = await cmd.ExecuteReaderAsync(cancel);
+        while (await r.ReadAsync(cancel))
+            list.Add(new Entry(r.GetString(0), r.GetInt32(1), DateTimeOffset.FromUnixTimeMilliseconds(r.GetInt64(2))));
+        return list;
+    }
+
+    public void Dispose() => source.Dispose();
+}

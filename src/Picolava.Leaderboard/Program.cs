@@ -1,0 +1,23 @@
+using Picolava.Leaderboard;
+
+try
+{
+    // "board new": make a board and print its codes; otherwise serve.
+    if (args is ["board", "new", ..])
+        return await BoardCommand.New(LeaderboardApp.CreateBuilder(args[2..]).Configuration, Console.Out);
+    if (args is ["board", ..])
+    {
+        Console.Error.WriteLine("usage: picolava-leaderboard board new [--sqlite FILE | --postgres CONNECTION]");
+        return 2;
+    }
+
+    var app = await LeaderboardApp.Build(LeaderboardApp.CreateBuilder(args));
+    await app.RunAsync();
+    return 0;
+}
+catch (FormatException e)
+{
+    // A setting of the wrong kind: say which, not a stack trace.
+    Console.Error.WriteLine($"picolava-leaderboard: {e.Message}");
+    return 2;
+}

@@ -1,0 +1,132 @@
+using Picolava.Engine;
+using static Picolava.Game.Tests.LeaderboardWorld;
+
+namespace Picolava.Game.Tests;
+
+public class HighScoresTests
+{
+    private const string ListUrl = WebUrl + ReadCode + "/pipe/";
+
+    [Fact]
+    public void The_table_asks_for_the_list_as_its_scene_starts_and_then_every_60_seconds()
+    {
+        using var w = new LeaderboardWorld();
+        Assert.Equal([ListUrl], w.Http.Urls);
+        Assert.Equal(["DESCARGA"], w.LogLines);
+        w.Host.Advance(59.9f);
+        Assert.Single(w.Http.Requests);
+        w.Host.Advance(0.2f);
+        Assert.Equal([ListUrl, ListUrl], w.Http.Urls);
+    }
+
+    [Fact]
+    public void Rows_show_rank_name_and_score_and_rows_past_the_list_only_their_rank()
+    {
+        using var w = new LeaderboardWorld();
+        Assert.Equal("1. ", w.Rows[0]);
+        w.Http.Answer(0, "ana|30|2026-12-01\nbob b|20\ncid|10|x|y\n");
+        w.Host.Frame();
+        Assert.Equal(["1. ana - 30", "2. bob b - 20", "3. cid - 10", "4. ", "5. ", "6. ", "7. ", "8. ", "9. ", "10. "], w.Rows);
+        Assert.Equal(3, w.Host.Object("Leaderboard").Require<HighScores>().highscoresList.Length);
+
+        // An empty list is a list: every row goes back to its rank.
+        w.Host.Advance(60f);
+        w.Http.Answer(1, "");
+        w.Host.Frame();
+        Assert.All(w.Rows, (row, i) => Assert.Equal($"{i + 1}. ", row));
+    }
+
+    [Theory]
+    [InlineData("ana|30\nbob|x\n", "Error de cargaline 2 of the list is not name|score: bob|x")]
+    [InlineData("ana|30\nbob\n", "Error de cargaline 2 of the list is not name|score: bob")]
+    [InlineData("<html><body>Bad gateway</body></html>", "Error de cargaline 1 of the list is not name|score: <html><body>Bad gateway</body></html>")]
+    public void A_reply_with_a_bad_line_changes_neither_the_list_nor_the_table(string reply, string logLine)
+    {
+        using var w = new LeaderboardWorld();
+        w.Http.Answer(0, "zoe|99\n");
+        w.Host.Frame();
+        var client = w.Host.Object("Leaderboard").Require<HighScores>();
+        var before = client.highscoresList;
+        w.Host.Advance(60f);
+        w.Http.Answer(1, reply);
+        w.Host.Frame();
+        Assert.Same(before, client.highscoresList);
+        Assert.Equal("1. zoe - 99", w.Rows[0]);
+        Assert.Equal(logLine, w.LogLines[^1]);
+    }
+
+    [Fact]
+    public void A_failed_download_is_logged_without_a_separator_and_the_table_keeps_its_text()
+    {
+        using var w = new LeaderboardWorld();
+        w.Http.Answer(0, "zoe|99\n");
+        w.Host.Frame();
+        w.Host.Advance(60f);
+        w.Http.Fail(1, "HTTP/1.1 500 Internal Server Error");
+        w.Host.Frame();
+        Assert.Equal("Error de cargaHTTP/1.1 500 Internal Server Error", w.LogLines[^1]);
+        Assert.Equal("1. zoe - 99", w.Rows[0]);
+    }
+
+    [Fact]
+    public void An_upload_sends_the_escaped_name_logs_the_masked_address_and_then_the_name_as_given()
+    {
+        using var w = new LeaderboardWorld();
+        HighScores.AddNewHighscore("Niño x", 20000);
+        HighScores.AddNewHighscore("too many", 20001);
+        Assert.Equal(WebUrl + WriteCode + "/add/Ni%c3%b1o+x/20000", w.Http.Requests[^1].Url);
+        Assert.Equal(2, w.Http.Requests.Count);
+        Assert.Equal("http://127.0.0.1:5080/lb/****/add/Ni%c3%b1o+x/20000", w.LogLines[^1]);
+        w.Http.Answer(1, "OK");
+        w.Host.Frame();
+        Assert.Equal("Subida completada: Niño x - 20000", w.LogLines[^1]);
+
+        HighScores.AddNewHighscore("x", 1);
+        w.Http.Fail(2, $"refused for {WriteCode}");
+        w.Host.Frame();
+        Assert.Equal("Error de subidarefused for ****", w.LogLines[^1]);
+        Assert.DoesNotContain(w.LogLines, l => l.Contains(WriteCode));
+    }
+
+    [Fact]
+    public void An_upload_made_just_before_leaving_the_run_still_arrives_and_is_logged()
+    {
+        using var w = new LeaderboardWorld("Juego");
+        HighScores.AddNewHighscore("Grelvik", 40);
+        w.Host.Runtime.LoadScene("Menu");
+        w.Host.Frame();
+        Assert.Same(w.Host.Object("Leaderboard").Require<HighScores>(), HighScores.instance);
+        w.Http.Answer(0, "OK");
+        w.Host.Frame();
+        Assert.Contains("Subida completada: Grelvik - 40", w.LogLines);
+    }
+
+    [Theory]
+    [InlineData("a b", "a+b")]
+    [InlineData("a+b%c", "a%2bb%25c")]
+    [InlineData(".", ".")]
+    [InlineData("..", "..")]
+    [InlineData("-_.~*()", "-_.~*()")]
+    [InlineData("@&;:<>=?\"'/\\!#$,{}|^[]`", "%40%26%3b%3a%3c%3e%3d%3f%22%27%2f%5c%21%23%24%2c%7b%7d%7c%5e%5b%5d%60")]
+    [InlineData("é😀", "%c3%a9%f0%9f%98%80")]
+    [InlineData("\t\u007f", "%09%7f")]
+    public void Names_are_escaped_byte_by_byte(string name, string escaped) => Assert.Equal(escaped, HighScores.Escape(name));
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void The_A_key_posts_a_random_entry_only_in_a_developer_build(bool developer, int uploads)
+    {
+        using var w = new LeaderboardWorld(developer: developer);
+        w.Host.Key(Key.A);
+        w.Host.Frame();
+        var adds = w.Http.Urls.Where(u => u.Contains("/add/")).ToList();
+        Assert.Equal(uploads, adds.Count);
+        foreach (var url in adds)
+        {
+            var parts = url[(WebUrl + WriteCode + "/add/").Length..].Split('/');
+            Assert.Matches("^[b-z]{5,9}$", parts[0]);
+            Assert.InRange(int.Parse(parts[1]), 0, 1999);
+        }
+    }
+}

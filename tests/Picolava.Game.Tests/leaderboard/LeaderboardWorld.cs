@@ -1,0 +1,56 @@
+using Picolava.Engine;
+
+namespace Picolava.Game.Tests;
+
+/// <summary>An HTTP service that keeps every request until the test answers it.</summary>
+internal sealed class FakeHttp : IHttpGet
+{
+    public List<(string Url, Action<HttpReply> Completed)> Requests { get; } = new();
+
+    public void Get(string url, Action<HttpReply> completed) => Requests.Add((url, completed));
+
+    public IEnumerable<string> Urls => Requests.Select(r => r.Url);
+
+    public void Answer(int index, string body) => Requests[index].Completed(new HttpReply(true, body, ""));
+
+    public void Fail(int index, string error) => Requests[index].Completed(new HttpReply(false, "", error));
+}
+
+/// <summary>A scene with the leaderboard client pointed at a hosted board that a fake HTTP service plays.</summary>
+internal sealed class LeaderboardWorld : IDisposable
+{
+    public const string WebUrl = "http://127.0.0.1:5080/lb/";
+    public const string WriteCode = "Wcode_Wcode-Wcode_Wcode-Wcode_Wcode-Wcode_Wc";
+    public const string ReadCode = "0123456789abcdef01234567";
+
+    public LeaderboardWorld(string scene = "Menu", bool developer = false)
+    {
+        Host = new HeadlessHost(new Services
+        {
+            Store = new MemoryKeyValueStore(),
+            Log = Log,
+            Clock = ManualClock.OnDayOfYear(101),
+            Random = new SeededRandom(3),
+            Http = Http,
+            Settings = new TableSettings(("webURL", WebUrl), ("privateCode", WriteCode), ("publicCode", ReadCode)),
+            DeveloperMode = developer,
+        }, GameScenes.BuildOrder, scene);
+        Host.Frame();
+    }
+
+    public HeadlessHost Host { get; }
+    public FakeHttp Http { get; } = new();
+    public ListLog Log { get; } = new();
+
+    public string[] Rows => Enumerable.Range(1, 10).Select(i => Host.Object($"LeaderboardRow{i}").Require<Text>().Value).ToArray();
+
+    public string[] LogLines
+    {
+        get
+        {
+            lock (Log.Lines) return Log.Lines.ToArray();
+        }
+    }
+
+    public void Dispose() => Host.Dispose();
+}
