@@ -43,6 +43,7 @@ public sealed class MenuScene : SceneBuilder
     public override void Build(Scene scene)
     {
         SceneParts.DataManager(scene);
+        SceneParts.Holder(scene);
         SceneParts.MainCamera(scene, Color.Hex("#23304a"));
         var canvas = SceneParts.Canvas(scene, "Canvas");
         var background = scene.Create("Fondo", canvas);

@@ -36,20 +36,14 @@ public sealed partial class ShopController : Component
     public GameObject botoncitoRate = null!;
     public GameObject popUpRate = null!;
     public GameObject popUpStarter = null!;
-    public string ultimaRecompensaPedida = "";
-    public int cantEsmeraldasParaDoblar;
     private bool animClickPopIsPlaying;
-
-    private static DatosGuardados Record => DatosGuardados.INSTANCE!;
 
     private static string Decimal(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     private static string Count(int n) => "x " + Decimal(n);
 
-    protected override void OnCreate() => RegisterInStaticManager();
-
     // The holder that outlives the scene keeps the shop created last, so a reward can reach it from the run.
-    partial void RegisterInStaticManager();
+    protected override void OnCreate() => StaticManager.instance!.shopController = this;
 
     protected override void OnStart()
     {

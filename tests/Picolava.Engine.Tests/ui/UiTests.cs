@@ -218,4 +218,57 @@ public class ShortcutTests
         host.Frame();
         Assert.Equal(1, under.PressCount);
     }
+
+    private sealed class InputReader : Component
+    {
+        public int Presses;
+        public int Keys;
+
+        protected internal override void OnUpdate()
+        {
+            if (Runtime.Input.PointerWentDown) Presses++;
+            Keys += Runtime.Input.KeysDown.Count;
+        }
+    }
+
+    [Fact]
+    public void A_canvas_that_takes_all_input_leaves_nothing_for_anything_beneath()
+    {
+        InputReader? reader = null;
+        using var host = TestWorld.Host(s =>
+        {
+            var c = s.Create("canvas");
+            c.Add(new Canvas());
+            reader = c.Add(new InputReader());
+            ButtonAt(s, c, "under", new Vector2(100, 100), new Vector2(100, 100)).Require<Button>().Shortcut = Key.Enter;
+            s.Create("field", c).Add(new UiRect().Place(new Vector2(0, 0), new Vector2(900, 900), new Vector2(100, 50)))
+                .GameObject.Add(new InputField());
+            var top = s.Create("top");
+            top.Add(new Canvas { SortOrder = 5, TakesAllInput = true });
+            ButtonAt(s, top, "close", new Vector2(600, 600), new Vector2(50, 50)).Require<Button>().Shortcut = Key.Escape;
+            top.SetActive(false);
+        });
+        var under = host.Object("under").Require<Button>();
+        var field = host.Object("field").Require<InputField>();
+        host.Tap("field");
+        host.Frame();
+        var top = host.Runtime.AllRoots().Single(o => o.Name == "top");
+        top.SetActive(true);
+        var close = host.Object("close").Require<Button>();
+
+        host.Tap("under");
+        host.Key(Key.Enter);
+        host.Type("abc");
+        host.Frame();
+        host.Key(Key.Escape);
+        host.Frame();
+        Assert.Equal((0, 1), (under.PressCount, close.PressCount));
+        Assert.Equal("", field.Value);
+        Assert.Equal((1, 0), (reader!.Presses, reader.Keys)); // only the press that focused the field, before
+
+        top.SetActive(false);
+        host.Tap("under");
+        host.Frame();
+        Assert.Equal(1, under.PressCount);
+    }
 }

@@ -24,6 +24,20 @@ public class ShopLoopTests
         Assert.Equal(("x 2", "6", "100"), (shop.contadorMaterialesVenta[5].Value, shop.contadorEsmeraldasActuales[1].Value, shop.contadorPrecioHerramientas[0].Value));
     }
 
+    [Fact]
+    public void The_bot_takes_the_daily_gift_that_covers_the_play_button_and_plays()
+    {
+        using var w = new ShopWorld(giftTakenToday: false);
+        var bot = new Bot(w.Host.Runtime, tapsPerSecond: 4f) { PlayAgain = true };
+        for (var i = 0; i < 120 && bot.Starts == 0; i++)
+        {
+            bot.BeforeFrame();
+            w.Host.Frame();
+        }
+        Assert.Equal(1, bot.Starts);
+        Assert.Equal(25, w.Store.GetInt("cantEsmeraldas"));
+    }
+
     [Theory]
     [InlineData("sale", "cantEsmeraldas", int.MaxValue)]
     [InlineData("gift", "cantEsmeraldas", int.MaxValue - 24)]

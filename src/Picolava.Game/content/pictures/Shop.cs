@@ -2,30 +2,10 @@ using Picolava.Engine;
 
 namespace Picolava.Game.Content;
 
-// Pictures of the shop screen: the daily gift, the emblem of the token that keeps the hardest stone away,
+// Pictures of the shop screen: the emblem of the token that keeps the hardest stone away,
 // the star of the rating button and the arrow of the crafting recipe.
 public static partial class Pictures
 {
-    /// <summary>A green box tied with a gold ribbon and a bow.</summary>
-    public static Sprite Gift => field ??= Cell("shop.gift",
-        Ink + "g=#3fbf5a G=#23863a y=#ffd84a o=#c8961a w=#fff6c0",
-        "................",
-        "....kkk..kkk....",
-        "...kyywkkwyyk...",
-        "...kyoyykyyoyk..",
-        "....kkyyyykk....",
-        ".kkkkkkyykkkkkk.",
-        ".kggggwyyggggGk.",
-        ".kgggggyygggggk.",
-        ".kkkkkkyykkkkkk.",
-        "..kgggwyygggGk..",
-        "..kgggggyoggGk..",
-        "..kgggggyoggGk..",
-        "..kgggggyoggGk..",
-        "..kGGGGGyoGGGk..",
-        "..kkkkkkkkkkkk..",
-        "................");
-
     /// <summary>The darkest stone struck through in red: no more hardest stone.</summary>
     public static Sprite HardestStoneBanned => field ??= Cell("shop.token.nostone",
         Ink + "h=#2c2636 m=#1b1724 d=#09070d p=#8a4ed8 r=#e8322a R=#a01810",
