@@ -1,12 +1,10 @@
-// Plays races headless with the bot (a new race as soon as the lava wins) and reports the cost of a frame.
-// Frames are told apart, and only steady play counts for the allocation figure:
-//   race loads     the frame that loads a race and the next one, in which its components start;
-//   scene changes  race frames in which the scene makes or destroys objects: a pool taking on one more drop or
-//                  spark, a panel shown for the first time, the loading screen taken away (a few per race);
-//   menu frames    frames of any other scene (the bot plays again straight from the result panel, so there are
-//                  none unless a scene change sends it elsewhere);
-//   steady play    every other run frame of "Juego".
-// Advertisements have no frames of their own yet: the desktop has no advertising service.
+// Plays races headless with the bot, going round as a player does: the result panel back to the menu, the menu's
+// play button into the next race (advertisements off), and reports the cost of a frame. Frames are told apart:
+//   scene loads    the frame that loads a scene and the next one, in which its components start;
+//   scene changes  frames in which the scene makes or destroys objects: a pool taking on one more drop or spark,
+//                  a panel shown for the first time, the loading screen taken away (a few per race);
+//   menu frames    the other frames of "Menu";
+//   race frames    the other frames of "Juego": steady play, the allocation figure of the last line.
 // Usage: dotnet run -c Release --project bench/Picolava.FrameBench [frames] [warmupFrames] [tapsPerSecond]
 using System.Diagnostics;
 using System.Globalization;
@@ -39,10 +37,10 @@ var runsBefore = bot.Runs;
 var tapsBefore = bot.Taps;
 GC.Collect();
 var gcBefore = GC.CollectionCount(0);
-var load = new Tally();
-var growth = new Tally();
+var race = new Tally();
 var menu = new Tally();
-var steady = new Tally();
+var load = new Tally();
+var changes = new Tally();
 var scene = host.Runtime.CurrentScene;
 var startsNext = false;
 var watch = Stopwatch.StartNew();
@@ -50,15 +48,17 @@ for (var i = 0; i < frames; i++)
 {
     var components = host.Runtime.ComponentCount;
     var before = GC.GetAllocatedBytesForCurrentThread();
+    var started = watch.ElapsedTicks;
     bot.BeforeFrame();
     host.Frame();
+    var ticks = watch.ElapsedTicks - started;
     var spent = GC.GetAllocatedBytesForCurrentThread() - before;
     var loaded = host.Runtime.CurrentScene != scene;
     scene = host.Runtime.CurrentScene;
-    if (loaded || startsNext) load.Add(spent);
-    else if (scene.Name != "Juego") menu.Add(spent);
-    else if (host.Runtime.ComponentCount != components) growth.Add(spent);
-    else steady.Add(spent);
+    if (loaded || startsNext) load.Add(ticks, spent);
+    else if (host.Runtime.ComponentCount != components) changes.Add(ticks, spent);
+    else if (scene.Name == "Menu") menu.Add(ticks, spent);
+    else race.Add(ticks, spent);
     startsNext = loaded;
 }
 watch.Stop();
@@ -66,21 +66,28 @@ watch.Stop();
 var nsPerFrame = watch.Elapsed.TotalNanoseconds / frames;
 Console.WriteLine($"game time {frames / 60.0:F0} s, races {bot.Runs - runsBefore}, taps {bot.Taps - tapsBefore}, " +
     $"detonations {bot.Detonations}, gen0 collections {GC.CollectionCount(0) - gcBefore}");
-Console.WriteLine($"race loads: {load.Frames} frames, {load.Mean / 1024.0:F1} KiB each");
-Console.WriteLine($"scene changes: {growth.Frames} frames, {growth.Mean:F0} bytes each");
-Console.WriteLine($"menu frames: {menu.Frames} frames, {menu.Mean:F2} bytes each");
-Console.WriteLine($"all frames: {(load.Bytes + growth.Bytes + menu.Bytes + steady.Bytes) / (double)frames:F2} bytes per frame");
-Console.WriteLine($"frames={frames} ns_per_frame={nsPerFrame:F0} bytes_per_frame={steady.Mean:F2} (steady play: {steady.Frames} frames, {steady.Bytes} bytes in all)");
+Console.WriteLine($"scene loads: {load.Frames} frames, {load.Bytes / Math.Max(load.Frames, 1) / 1024.0:F0} KiB each, {load.Ns / 1000:F0} us each");
+Console.WriteLine($"scene changes: {changes.Frames} frames, {changes.BytesPerFrame:F0} bytes each");
+Console.WriteLine($"menu frames: {menu.Frames}, {menu.Ns:F0} ns and {menu.BytesPerFrame:F2} bytes per frame");
+Console.WriteLine($"race frames: {race.Frames}, {race.Ns:F0} ns and {race.BytesPerFrame:F2} bytes per frame ({race.Bytes} bytes in all)");
+Console.WriteLine($"all frames: {(race.Bytes + menu.Bytes + load.Bytes + changes.Bytes) / (double)frames:F2} bytes per frame");
+Console.WriteLine($"frames={frames} ns_per_frame={nsPerFrame:F0} bytes_per_frame={race.BytesPerFrame:F2} " +
+    $"menu_ns_per_frame={menu.Ns:F0} menu_bytes_per_frame={menu.BytesPerFrame:F2}");
 
+/// <summary>Frames of one kind: how many, their time and their allocations.</summary>
 internal sealed class Tally
 {
+    private long ticks;
+
     public int Frames { get; private set; }
     public long Bytes { get; private set; }
-    public double Mean => Frames == 0 ? 0 : Bytes / (double)Frames;
+    public double Ns => Frames == 0 ? 0 : ticks * (1e9 / Stopwatch.Frequency) / Frames;
+    public double BytesPerFrame => Frames == 0 ? 0 : Bytes / (double)Frames;
 
-    public void Add(long bytes)
+    public void Add(long frameTicks, long bytes)
     {
         Frames++;
+        ticks += frameTicks;
         Bytes += bytes;
     }
 }

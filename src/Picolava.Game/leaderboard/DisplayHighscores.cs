@@ -29,12 +29,12 @@ public sealed class DisplayHighscores : Component
         }
     }
 
-    private IEnumerator<Wait> RefreshHighscores()
+    private async Routine RefreshHighscores()
     {
         while (true)
         {
             highscoreManager!.DownloadHighscores();
-            yield return Wait.ForSeconds(RefreshSeconds);
+            await Wait.ForSeconds(RefreshSeconds);
         }
     }
 }

@@ -52,26 +52,26 @@ public sealed class HighScores : Component
 
     public void DownloadHighscores() => StartRoutine(nameof(DownloadHighscoreFromDatabase), DownloadHighscoreFromDatabase());
 
-    private IEnumerator<Wait> UploadNewHighscore(string username, int score)
+    private async Routine UploadNewHighscore(string username, int score)
     {
         var path = "/add/" + Escape(username) + "/" + score.ToString(CultureInfo.InvariantCulture);
         // A scene change ends this routine but not the request; the outcome is then logged as it arrives.
         var request = Request(true, path, reply => { if (IsDestroyed) LogUpload(username, score, reply); });
-        while (!request.Done) yield return Wait.Frame;
+        while (!request.Done) await Wait.Frame;
         TakeLink();
         LogUpload(username, score, request.Reply);
     }
 
-    private IEnumerator<Wait> DownloadHighscoreFromDatabase()
+    private async Routine DownloadHighscoreFromDatabase()
     {
         Log("DESCARGA");
         var request = Request(false, "/pipe/", null);
-        while (!request.Done) yield return Wait.Frame;
+        while (!request.Done) await Wait.Frame;
         TakeLink();
         if (!request.Reply.Ok)
         {
             Log("Error de carga" + Masked(request.Reply.Error));
-            yield break;
+            return;
         }
         if (FormatHightscores(request.Reply.Text)) highscoresDisplay?.OnHighscoresDownloaded(highscoresList);
     }

@@ -41,7 +41,14 @@ public static partial class Pictures
         TunnelFloor,
         Lava,
         Logo,
+        HardestStoneBanned,
+        RateStar,
+        RecipeArrow,
+        CloseCross,
         .. ExplosionPuff,
+        Token,
+        Gift,
+        Trophy,
     ];
 
     // Built once per id even when runtimes on several threads (parallel tests) ask at the same moment, so a
