@@ -80,7 +80,21 @@ void Frames()
     Console.WriteLine(Inv($"frame: ratio {g / b:F2} (goal <= 1.30)"));
 }
 
+// A loaded machine's virtual display now and then refuses a connection; such a run is tried again, once.
 Sample Run(string program, string[] arguments)
+{
+    try
+    {
+        return RunOnce(program, arguments);
+    }
+    catch (InvalidOperationException e) when (e.Message.Contains("Failed to initialize GLFW"))
+    {
+        Console.WriteLine("note: a run could not open its window; trying it again");
+        return RunOnce(program, arguments);
+    }
+}
+
+Sample RunOnce(string program, string[] arguments)
 {
     var peakFile = Path.Combine(data.FullName, "peak.txt");
     var start = new ProcessStartInfo(time ?? program)
