@@ -17,7 +17,7 @@ public sealed partial class MenuScene
         bonus.Add(new Button());
         Icon(scene, bonus, "Rayo", Pictures.BoosterBolt, new Vector2(40, size.Y / 2), 60);
         Dark(Label(scene, bonus, "Texto", new Vector2(size.X / 2, size.Y / 2), new Vector2(390, 60), "JUGAR CON BOOSTER", 30, Ink));
-        Icon(scene, bonus, "Anuncio", Pictures.AdScreen, new Vector2(size.X - 40, size.Y / 2), 60);
+        Icon(scene, bonus, "IconoAnuncio", Pictures.AdScreen, new Vector2(size.X - 40, size.Y / 2), 60);
         bonus.SetActive(false);
         return bonus;
     }
@@ -27,7 +27,7 @@ public sealed partial class MenuScene
     {
         var offer = Card(scene, card, "OfertaPolvoraAnuncio", centre, size, OfferFill);
         offer.Add(new Button());
-        Icon(scene, offer, "Anuncio", Pictures.AdScreen, new Vector2(60, 98), 80);
+        Icon(scene, offer, "IconoAnuncio", Pictures.AdScreen, new Vector2(60, 98), 80);
         Dark(Label(scene, offer, "Cantidad", new Vector2(155, 98), new Vector2(100, 70), "+" + AdRewardTable.GunpowderPerAd, 56, Ink));
         Dark(Label(scene, offer, "Rotulo", new Vector2(size.X / 2, 35), new Vector2(size.X - 16, 44), "ANUNCIO", 30, Ink));
         offer.SetActive(false);
@@ -38,7 +38,7 @@ public sealed partial class MenuScene
     private static Button BuildMaterialOfferCard(Scene scene, GameObject panel, Vector2 centre, Vector2 size)
     {
         var card = Card(scene, panel, "CartaMaterialesAnuncio", centre, size, OfferFill);
-        Icon(scene, card, "Anuncio", Pictures.AdScreen, new Vector2(size.X / 2, 220), 120);
+        Icon(scene, card, "IconoAnuncio", Pictures.AdScreen, new Vector2(size.X / 2, 220), 120);
         Dark(Label(scene, card, "Cantidad", new Vector2(size.X / 2, 125), new Vector2(220, 60), "+" + AdRewardTable.UnitsPerMaterialAd + " GRATIS", 40, Ink));
         var open = Card(scene, card, "BotonMaterialesAnuncio", new Vector2(size.X / 2, 48), new Vector2(200, 76), ButtonFill);
         Dark(Label(scene, open, "Rotulo", new Vector2(100, 38), new Vector2(190, 60), "ELEGIR", 44, Ink));
