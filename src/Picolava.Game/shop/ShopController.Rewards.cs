@@ -12,6 +12,9 @@ public sealed partial class ShopController
     // Whether the request noted last still waits for its result; the name itself stays noted after it is paid.
     private bool recompensaPendiente;
 
+    /// <summary>Whether a result from the advertisement asked for last would still be paid.</summary>
+    public bool RecompensaPendiente => recompensaPendiente;
+
     private static DatosGuardados Record => DatosGuardados.INSTANCE!;
 
     private static AdsManager Ads => StaticManager.instance!.adsManager!;
