@@ -61,11 +61,10 @@ public sealed partial class MenuScene
     private static ChooserParts BuildMaterialChooser(Scene scene, GameObject parent)
     {
         var popUp = PopUp(scene, parent, "PanelMaterialesAnuncio", new Vector2(1040, 600));
-        var chooser = popUp.Add(new MaterialChooser());
         var box = popUp.Child("Caja")!;
         Label(scene, box, "Titulo", new Vector2(520, 530), new Vector2(900, 70), "Elige un material", 56, Color.White);
-        Label(scene, box, "Subtitulo", new Vector2(520, 465), new Vector2(900, 50),
-            "Mira un anuncio entero y te llevas " + AdRewardTable.UnitsPerMaterialAd, 36, Color.White);
+        var state = Label(scene, box, "Estado", new Vector2(520, 465), new Vector2(960, 50), MaterialChooser.NoListo, 32, Color.White);
+        var chooser = popUp.Add(new MaterialChooser { estado = state });
         var rewards = AdRewardTable.Materials;
         var buttons = new Button[rewards.Length];
         for (var i = 0; i < rewards.Length; i++)

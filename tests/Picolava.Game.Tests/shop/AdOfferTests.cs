@@ -10,6 +10,8 @@ public class AdOfferTests
         new(store: store, service: new HouseAdvertising(),
             settings: [("adsFillSeconds", fillSeconds), ("adsRewardedSeconds", "5")]);
 
+    private const string ChooserState = "Canvas/Tienda/PanelMaterialesAnuncio/Caja/Estado";
+
     private static ShopController Shop => StaticManager.instance!.shopController!;
 
     private static bool[] Offers(ShopController shop) =>
@@ -108,6 +110,7 @@ public class AdOfferTests
         var before = w.Store.GetInt(key, name == "Polvora" ? 6 : 0);
         w.Tap("PestanaVender");
         w.Tap("BotonMaterialesAnuncio");
+        Assert.Equal(MaterialChooser.Listo, w.Host.Object(ChooserState).Require<Text>().Value);
         w.Tap("Anuncio" + name);
         w.Tap("SaltarAnuncio");
         w.Host.RunFrames(2);
@@ -241,5 +244,15 @@ public class AdOfferTests
         Assert.Equal("Menu", w.Scene);
         Assert.Equal("AnuncioEspecialBonus", shop.ultimaRecompensaPedida);
         Assert.Null(w.Ads.Showing);
+
+        // The chooser says so, and a material pressed now shows nothing either.
+        w.Tap("PestanaVender");
+        w.Tap("BotonMaterialesAnuncio");
+        Assert.Equal(MaterialChooser.NoListo, w.Host.Object(ChooserState).Require<Text>().Value);
+        w.Tap("AnuncioOro");
+        w.Host.RunFrames(2);
+        Assert.Null(w.Ads.Showing);
+        Assert.Equal(0, w.Record.cantOro);
+        Assert.Equal("Oro", shop.ultimaRecompensaPedida);
     }
 }
