@@ -183,6 +183,7 @@ internal sealed class DesktopCommandLine
         Frames = r.GetValue(frames),
         FixedDt = r.GetValue(fixedDt),
         Size = r.GetValue(size) ?? DesktopOptions.DefaultSize,
+        SizeGiven = r.GetValue(size) != null,
         InputFile = r.GetValue(input),
         ScreenshotFile = r.GetValue(screenshot),
         Report = r.GetValue(report),
