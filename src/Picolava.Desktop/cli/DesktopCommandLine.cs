@@ -143,6 +143,8 @@ internal sealed class DesktopCommandLine
         import.Arguments.Add(importFile);
         Root.Subcommands.Add(export);
         Root.Subcommands.Add(import);
+        // With subcommands, a root without an action of its own would demand one; Run gives it the game.
+        Root.SetAction(_ => BadArguments);
     }
 
     public RootCommand Root { get; }
