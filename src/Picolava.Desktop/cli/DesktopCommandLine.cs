@@ -30,6 +30,14 @@ internal sealed class DesktopCommandLine
         CustomParser = r => ArgumentParsers.Path(r, "import FILE"),
     };
 
+    private readonly Argument<string> iconFile = new("FILE")
+    {
+        Description = "The PNG file to write",
+        CustomParser = r => ArgumentParsers.Path(r, "icon FILE"),
+    };
+
+    private readonly Command icon = new("icon", $"Write the game's icon as a {AppIcon.PngSide}x{AppIcon.PngSide} PNG (for a desktop entry)");
+
     private readonly Command export = new("export", "Write the player record to a JSON file, to carry the save to another machine");
 
     private readonly Command import = new("import",
@@ -143,6 +151,8 @@ internal sealed class DesktopCommandLine
         import.Arguments.Add(importFile);
         Root.Subcommands.Add(export);
         Root.Subcommands.Add(import);
+        icon.Arguments.Add(iconFile);
+        Root.Subcommands.Add(icon);
         // With subcommands, a root without an action of its own would demand one; Run gives it the game.
         Root.SetAction(_ => BadArguments);
     }
@@ -166,6 +176,7 @@ internal sealed class DesktopCommandLine
         Root.SetAction(r => play(Read(r)));
         export.SetAction(r => SaveCommands.Export(r.GetValue(dataDir), r.GetValue(exportFile)!));
         import.SetAction(r => SaveCommands.Import(r.GetValue(dataDir), r.GetValue(importFile)!));
+        icon.SetAction(r => AppIcon.WritePng(r.GetValue(iconFile)!));
         var result = Root.Parse(args);
         if (result.Errors.Count > 0)
         {

@@ -24,6 +24,7 @@ internal static class WindowLoop
         if (!IsWindowReady())
             throw new WindowUnavailableException("window: could not open a window (no display?); --headless runs without one");
         memory.Place();
+        AppIcon.SetOnWindow();
         // Escape pauses the game; only closing the window quits.
         SetExitKey(KeyboardKey.Null);
         // Turned UI pictures and clock-sweep fills may wind either way.

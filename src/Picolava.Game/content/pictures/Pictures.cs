@@ -42,6 +42,7 @@ public static partial class Pictures
         Lava,
         Logo,
         .. ExplosionPuff,
+        AppIcon,
     ];
 
     // Built once per id even when runtimes on several threads (parallel tests) ask at the same moment, so a
