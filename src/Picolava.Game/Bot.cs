@@ -4,8 +4,9 @@ namespace Picolava.Game;
 
 /// <summary>
 /// Plays the run as a good player would, through the same pointer path as a person: it picks the tool that
-/// matches the block in play on the tool bar, then taps the block at a steady rate. Call
-/// <see cref="BeforeFrame"/> before each frame.
+/// matches the block in play on the tool bar, then taps the block at a steady rate. Going round, it leaves a
+/// finished run through the result panel's way back to the menu and starts the next from the menu's play
+/// button, finding both by the operation they call. Call <see cref="BeforeFrame"/> before each frame.
 /// </summary>
 public sealed class Bot
 {
@@ -26,7 +27,7 @@ public sealed class Bot
         this.tapsPerSecond = tapsPerSecond;
     }
 
-    /// <summary>Start a new run from the result panel when the lava wins (for long soak runs).</summary>
+    /// <summary>Go back to the menu when the lava wins, and play again from there (for long soak runs).</summary>
     public bool PlayAgain { get; init; }
 
     /// <summary>Blocks this tough are blown up when TNT is at hand.</summary>
@@ -34,17 +35,29 @@ public sealed class Bot
 
     public int Taps { get; private set; }
     public int Detonations { get; private set; }
+    /// <summary>Runs left for the menu through the result panel.</summary>
     public int Runs { get; private set; }
+
+    /// <summary>Runs started from the menu's play button.</summary>
+    public int Starts { get; private set; }
     public int ToolChanges { get; private set; }
 
     public void BeforeFrame()
     {
         if (runtime.TimeExact + 1e-9 < nextActionAt) return;
-        if (!FindRun()) return;
+        if (!FindRun())
+        {
+            if (!PlayAgain || runtime.CurrentScene.Name != "Menu") return;
+            if (PressCalling(nameof(ShopController.StartGame))) Starts++;
+            // The daily gift covers the play button until it is taken.
+            else if (!Press("BotonRecogerRegalo")) return;
+            nextActionAt = runtime.TimeExact + 1.0 / tapsPerSecond;
+            return;
+        }
         nextActionAt = runtime.TimeExact + 1.0 / tapsPerSecond;
         if (ui!.isInGameOver)
         {
-            if (PlayAgain && Press("BotonOtraVez")) Runs++;
+            if (PlayAgain && PressCalling(nameof(UIController.BackToMainMenu))) Runs++;
             return;
         }
         if (blocks!.vidaBloque >= TntLife && DatosGuardados.INSTANCE!.cantTNT >= 1 && ui.botonTNT.Interactable
@@ -72,6 +85,30 @@ public sealed class Bot
         if (runtime.Find(objectName) is not { } o || runtime.ScreenCentreOf(o) is not { } at) return false;
         runtime.Input.QueuePress(at);
         return true;
+    }
+
+    // The button a pointer press would reach that calls the operation, pressed at its centre.
+    private bool PressCalling(string operation)
+    {
+        var canvases = runtime.LiveCanvases;
+        for (var i = canvases.Count - 1; i >= 0; i--)
+        {
+            if (!canvases[i].Running || ButtonCalling(canvases[i].GameObject, operation) is not { } button) continue;
+            if (runtime.ScreenCentreOf(button.GameObject) is not { } at || runtime.Ui.TopmostAt(at) != button) return false;
+            runtime.Input.QueuePress(at);
+            return true;
+        }
+        return false;
+    }
+
+    private static Button? ButtonCalling(GameObject o, string operation)
+    {
+        if (!o.ActiveSelf) return null;
+        if (o.Get<Button>() is { Running: true, Interactable: true } b && b.Calls == operation) return b;
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (ButtonCalling(children[i], operation) is { } hit) return hit;
+        return null;
     }
 
     private bool FindRun()

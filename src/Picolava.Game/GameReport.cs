@@ -28,11 +28,14 @@ public static class GameReport
                 [nameof(blocks.vidaBloque)] = blocks.vidaBloque,
                 [nameof(ui.idSelectedTool)] = ui.idSelectedTool,
                 [nameof(ui.isInGameOver)] = ui.isInGameOver,
+                [nameof(ui.bonusInicial)] = ui.bonusInicial,
                 // The race: the tunnel strip's left edge offset, and the speed the lava has now.
                 [nameof(ui.miniTunel)] = ui.miniTunel.OffsetMin.X,
                 [nameof(ui.lavaSpeed)] = ui.lavaSpeed,
             };
         }
+        // The advertisement on screen, if any, and what has been shown so far.
+        if (runtime.Services.Advertising is HouseAdvertising ads) report["ads"] = ads.Describe();
         report["ui"] = UiReport.Describe(runtime);
         return report;
     }

@@ -5,13 +5,19 @@ namespace Picolava.Game.Tests;
 /// <summary>The real game scenes in the headless host, with an in-memory store and a chosen day.</summary>
 internal static class GameWorld
 {
-    public static HeadlessHost Start(string scene, MemoryKeyValueStore? store = null, int dayOfYear = 101,
-        ScreenSize? screen = null, int seed = 1) =>
+    /// <summary>The day of the year a world starts on unless a test says otherwise.</summary>
+    public const int Today = 101;
+
+    public static HeadlessHost Start(string scene, MemoryKeyValueStore? store = null, int dayOfYear = Today,
+        ScreenSize? screen = null, int seed = 1, IAdvertising? ads = null, IHttpGet? http = null, ISettings? settings = null) =>
         new(new Services
         {
             Store = store ?? new MemoryKeyValueStore(),
             Log = new ListLog(),
             Clock = ManualClock.OnDayOfYear(dayOfYear),
             Random = new SeededRandom(seed),
+            Advertising = ads ?? new NoAdvertising(),
+            Http = http,
+            Settings = settings ?? NoSettings.Instance,
         }, GameScenes.BuildOrder, scene, screen);
 }

@@ -39,7 +39,7 @@ internal sealed class TextDrawer
     public void Draw(Text text, ScreenRect rect, float canvasScale, UiPlacement place, int screenHeight)
     {
         if (text.Value.Length == 0 || text.Color.A <= 0) return;
-        var size = text.FontSize * canvasScale;
+        var size = text.FontSize * canvasScale * (text.GameObject.Get<UiRect>()?.LossyScaleY ?? 1f);
         if (size < 1) return;
         var lines = TextLayout.Lines(text.Value, rect.Width, l => Measure(l, size));
         var gap = size * 0.2f;

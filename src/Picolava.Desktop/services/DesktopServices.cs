@@ -1,5 +1,6 @@
 using Microsoft.Data.Sqlite;
 using Picolava.Engine;
+using Picolava.Game;
 
 namespace Picolava.Desktop;
 
@@ -40,7 +41,7 @@ internal sealed class DesktopServices : IDisposable
             Clock = date is { } d ? new DatedClock(d) : new SystemClock(),
             Random = seed is { } s ? new SeededRandom(s) : new SeededRandom(),
             Platform = new DesktopPlatform(log),
-            Advertising = new NoAdvertising(),
+            Advertising = new HouseAdvertising(),
             Http = http,
             MainThread = mainThread,
             DataDir = dataDir,

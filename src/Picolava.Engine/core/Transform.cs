@@ -9,6 +9,9 @@ public sealed class Transform
 
     internal Transform(GameObject owner) => this.owner = owner;
 
+    /// <summary>The object this transform places.</summary>
+    public GameObject GameObject => owner;
+
     public Vector3 LocalPosition { get; set; }
     public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
     public Vector3 LocalScale { get; set; } = Vector3.One;

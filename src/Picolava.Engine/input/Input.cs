@@ -42,6 +42,14 @@ public sealed class Input
     /// <summary>Moves the pointer without pressing (hover).</summary>
     public void MovePointer(Vector2 screenPosition) => PointerPosition = screenPosition;
 
+    /// <summary>Forgets this frame's press, keys and text: a canvas that takes all input has had them.</summary>
+    internal void Swallow()
+    {
+        PointerWentDown = false;
+        keysDown.Clear();
+        TypedText = "";
+    }
+
     internal void Latch()
     {
         PointerWentDown = pendingPresses.Count > 0;

@@ -13,6 +13,12 @@ public sealed class Canvas : Component
     /// <summary>Canvases draw (and take presses) in ascending order; later ones are on top.</summary>
     public int SortOrder { get; set; }
 
+    /// <summary>
+    /// While this canvas runs it takes every pointer press, key and typed text of the frame: only its own buttons
+    /// can be pressed, and nothing beneath it (no other canvas, no component reading the input) sees them.
+    /// </summary>
+    public bool TakesAllInput { get; set; }
+
     public float Scale
     {
         get

@@ -20,6 +20,11 @@ public sealed class UiDispatcher
     internal void Dispatch()
     {
         var input = runtime.Input;
+        if (TopmostTakingAllInput() is { } modal)
+        {
+            DispatchTo(modal, input);
+            return;
+        }
         if (input.PointerWentDown)
         {
             var target = TopmostAt(input.PointerPosition);
@@ -59,6 +64,35 @@ public sealed class UiDispatcher
         }
         var keys = input.KeysDown;
         for (var i = 0; i < keys.Count; i++) PressShortcut(keys[i]);
+    }
+
+    private Canvas? TopmostTakingAllInput()
+    {
+        var canvases = runtime.Canvases;
+        for (var i = canvases.Count - 1; i >= 0; i--)
+            if (canvases[i] is { Running: true, TakesAllInput: true } c) return c;
+        return null;
+    }
+
+    // Only the canvas on top takes part; then the frame's input is spent, so no tap reaches the world and no
+    // field beneath takes the typing.
+    private void DispatchTo(Canvas modal, Input input)
+    {
+        if (input.PointerWentDown)
+        {
+            hit = null;
+            Visit(modal.GameObject, input.PointerPosition);
+            if (hit is Button b) b.Press();
+        }
+        var keys = input.KeysDown;
+        for (var k = 0; k < keys.Count; k++)
+        {
+            shortcutKey = keys[k];
+            shortcutHit = null;
+            VisitShortcuts(modal.GameObject);
+            shortcutHit?.Press();
+        }
+        input.Swallow();
     }
 
     /// <summary>Presses the topmost button bound to the key that a pointer press at its centre would reach.</summary>

@@ -89,8 +89,37 @@ public sealed class UiRect : Component
 
     public Canvas? Canvas => GameObject.GetInSelfOrAncestors<Canvas>();
 
-    /// <summary>This rectangle in the canvas's reference units.</summary>
+    /// <summary>
+    /// This rectangle in the canvas's reference units, as drawn: the laid-out rectangle scaled about its pivot
+    /// by its own scale and then by each ancestor's about theirs, so a grown button grows with all it holds.
+    /// </summary>
     public ScreenRect UnitRect
+    {
+        get
+        {
+            if (GameObject.Get<Canvas>() is { } own) return own.UnitRect;
+            var r = LayoutRect;
+            var min = r.Min;
+            var max = r.Max;
+            for (var o = GameObject; o != null; o = o.Parent)
+            {
+                if (o.Get<UiRect>() is not { } ui) continue;
+                var s = o.Transform.LocalScale;
+                if (s.X == 1f && s.Y == 1f) continue;
+                var l = ui.LayoutRect;
+                var pivot = l.Min + l.Size * ui.Pivot;
+                var scale = new Vector2(s.X, s.Y);
+                min = pivot + (min - pivot) * scale;
+                max = pivot + (max - pivot) * scale;
+            }
+            var lo = Vector2.Min(min, max);
+            var hi = Vector2.Max(min, max);
+            return new ScreenRect(lo.X, lo.Y, hi.X - lo.X, hi.Y - lo.Y);
+        }
+    }
+
+    /// <summary>This rectangle in reference units as laid out by anchors and offsets, before any scale.</summary>
+    public ScreenRect LayoutRect
     {
         get
         {
@@ -101,6 +130,18 @@ public sealed class UiRect : Component
             var min = aMin + OffsetMin;
             var max = aMax + OffsetMax;
             return new ScreenRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        }
+    }
+
+    /// <summary>The product of the vertical scales of this object and its ancestors: how much taller its
+    /// letters are drawn.</summary>
+    public float LossyScaleY
+    {
+        get
+        {
+            var y = 1f;
+            for (var o = GameObject; o != null; o = o.Parent) y *= o.Transform.LocalScale.Y;
+            return y;
         }
     }
 
@@ -137,7 +178,7 @@ public sealed class UiRect : Component
     private ScreenRect ParentUnitRect()
     {
         var parent = GameObject.Parent;
-        if (parent?.Get<UiRect>() is { } pr) return pr.UnitRect;
+        if (parent?.Get<UiRect>() is { } pr) return pr.LayoutRect;
         if (parent?.Get<Canvas>() is { } pc) return pc.UnitRect;
         return new ScreenRect(0, 0, Canvas.ReferenceSize.X, Canvas.ReferenceSize.Y);
     }

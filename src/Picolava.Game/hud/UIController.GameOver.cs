@@ -1,16 +1,22 @@
+using System.Globalization;
 using Picolava.Engine;
 
 namespace Picolava.Game;
 
-// The starting booster and the end of the run.
+// The end of the run: the result panel, the record, the emeralds won, the upload and the extra-emeralds offer;
+// and the way back to the menu.
 public sealed partial class UIController
 {
-    private static readonly NumberText ScoreText = new(n => $"{n:D4} - Actual score");
+    private const int FewestBlocksToUpload = 25;
+    private const float BlocksPerEmerald = 2.5f;
+    private const int BlocksPerExtraEmerald = 10;
+    private const int InterstitialEveryRated = 5;
+    private const int InterstitialEveryNotRated = 10;
+    private const string DefaultNickname = "Grelvik";
 
-    // The boosted start is bought in the shop, which is not open yet: every run starts at the plain multiplier.
-    private void BoosterInicial()
-    {
-    }
+    private bool menuPedido;
+
+    private static AdsManager? Ads => StaticManager.instance?.adsManager;
 
     private void GameOver()
     {
@@ -19,12 +25,54 @@ public sealed partial class UIController
         gameController.CompletePendingDetonation();
         isInGameOver = true;
         gameOverPanel.SetActive(true);
-        gameOverLastScore.Value = ScoreText.Of(gameController.brokenBlocks);
+        var old = Record.Read(RecordSchema.record);
+        GiveEmeraldReward();
+        var n = gameController.brokenBlocks;
+        if (n > old)
+        {
+            Record.Change().Set(RecordSchema.record, n).Commit();
+            gameOverRecord.Value = "Old Record - " + D4(old);
+            newRecordPopUp.SetActive(true);
+        }
+        else
+        {
+            gameOverRecord.Value = "Best score - " + D4(old);
+            newRecordPopUp.SetActive(false);
+        }
+        gameOverLastScore.Value = D4(n) + " - Actual score";
+        if (n >= FewestBlocksToUpload)
+            HighScores.AddNewHighscore(Record.ReadText(RecordSchema.nickname, DefaultNickname), n);
+        // The offer is carried out by the shop controller of the last menu: a run started straight in the game
+        // scene has none, so it gets no offer.
+        if (Ads?.IsRewardedDisponible() == true && StaticManager.instance!.shopController != null)
+            finalPercentBonus.SetActive(true);
         audioController.TurnMelody(false);
         audioController.TurnBass(true);
         audioController.TurnBeat(false);
     }
 
-    /// <summary>Starts a fresh run from the result panel.</summary>
-    public void NuevaPartida() => Runtime.LoadScene("Juego");
+    private void GiveEmeraldReward()
+    {
+        var r = (int)MathF.Ceiling(gameController.brokenBlocks / BlocksPerEmerald);
+        esmeraldasFinalesText.Value = "You won " + r.ToString(CultureInfo.InvariantCulture);
+        Record.Change().Add(RecordSchema.cantEsmeraldas, r).Commit();
+    }
+
+    /// <summary>The extra-emeralds offer: an advertisement for a tenth of the blocks in emeralds, then the menu.</summary>
+    public void FinalPercentBonus() =>
+        StaticManager.instance?.shopController?.PedirDobleEsmeraldas(gameController.brokenBlocks / BlocksPerExtraEmerald);
+
+    /// <summary>Counts the run, shows an interstitial every 5th (rated) or 10th run, and opens the menu.</summary>
+    public void BackToMainMenu()
+    {
+        // A click and its key in the same frame are one return to the menu, not two runs counted.
+        if (menuPedido) return;
+        menuPedido = true;
+        Record.contadorPartidas += 1;
+        var m = Record.yaHaRateado ? InterstitialEveryRated : InterstitialEveryNotRated;
+        if (Record.contadorPartidas % m == 0) Ads?.MostrarIntersticial();
+        Runtime.LoadScene("Menu");
+    }
+
+    private static string D4(int n) => n.ToString("D4", CultureInfo.InvariantCulture);
 }

@@ -21,6 +21,7 @@ public sealed class JuegoScene : SceneBuilder
     public override void Build(Scene scene)
     {
         SceneParts.DataManager(scene);
+        SceneParts.Holder(scene);
         var camera = SceneParts.MainCamera(scene, Color.Hex("#2b1d14"));
         camera.OrthographicSize = 2.6f;
         camera.Transform.LocalPosition = new Vector3(0f, 1.0f, -10f);
@@ -125,12 +126,13 @@ public sealed class JuegoScene : SceneBuilder
         chest.Button.OnClick(ui.AbrirMenuCofre);
         pause.Tab.OnClick(ui.DesplazarMenuPause);
         pause.Resume.OnClick(ui.DesplazarMenuPause);
-        over.Again.OnClick(ui.NuevaPartida);
+        over.Menu.OnClick(ui.BackToMainMenu);
+        over.Offer.Require<Button>().OnClick(ui.FinalPercentBonus);
         // Each key presses its control only while a press on the screen could reach it.
         tnt.Button.Shortcut = Key.T;
         chest.Button.Shortcut = Key.C;
         pause.Tab.Shortcut = Key.Escape;
-        over.Again.Shortcut = Key.Enter;
+        over.Menu.Shortcut = Key.Enter;
         for (var t = 0; t < toolFrames.Length; t++)
         {
             var button = toolFrames[t].GameObject.Require<Button>().OnClick(ui.SelectTool, t);
@@ -258,13 +260,19 @@ public sealed class JuegoScene : SceneBuilder
         return text;
     }
 
-    // The boosted start's countdown, under the protection panel; hidden until a run starts boosted.
+    // The boosted start's countdown, top left under the race strip; hidden until a run starts boosted.
     private static Text BuildBoosterPanel(Scene scene, GameObject canvas)
     {
         var panel = scene.Create("BonusInicial", canvas);
-        panel.Add(new UiRect().Place(new Vector2(0.5f, 1f), new Vector2(0, -400), new Vector2(300, 100)));
+        panel.Add(new UiRect().Place(new Vector2(0f, 1f), new Vector2(360, -175), new Vector2(300, 100)));
         panel.Add(new Image { Color = new Color(0.15f, 0.08f, 0.02f, 0.7f) });
-        var text = Label(scene, panel, "ContadorBonus", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 90), "0:30", 64);
+        var icon = scene.Create("IconoBonus", panel);
+        icon.Add(new UiRect().Place(new Vector2(0f, 0.5f), new Vector2(55, 0), new Vector2(76, 76)));
+        icon.Add(new Image { Sprite = Pictures.Tools[1] });
+        // The countdown sits one level inside the panel: the HUD reaches the panel as its grandparent.
+        var inner = scene.Create("Cuenta", panel);
+        inner.Add(new UiRect().Place(new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(200, 90)));
+        var text = Label(scene, inner, "ContadorBonus", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 90), "0:30", 64);
         text.Color = Color.Hex("#ffb347");
         panel.SetActive(false);
         return text;
@@ -348,7 +356,7 @@ public sealed class JuegoScene : SceneBuilder
         return new PauseParts(rect, arrowRect, tabButton, resumeButton);
     }
 
-    private readonly record struct GameOverParts(GameObject Panel, Text Record, Text Score, GameObject Badge, Text Emeralds, GameObject Offer, Button Again);
+    private readonly record struct GameOverParts(GameObject Panel, Text Record, Text Score, GameObject Badge, Text Emeralds, GameObject Offer, Button Menu);
 
     private static GameOverParts BuildGameOverPanel(Scene scene, GameObject canvas)
     {
@@ -362,18 +370,24 @@ public sealed class JuegoScene : SceneBuilder
         var badge = scene.Create("NuevoRecord", panel);
         badge.Add(new UiRect().Place(new Vector2(0.5f, 0.5f), new Vector2(520, 150), new Vector2(220, 90)));
         badge.Add(new Image { Color = Color.Hex("#f2c94c") });
+        Label(scene, badge, "Texto", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(210, 80), "¡Récord!", 44).Color = Color.Hex("#3a2410");
         badge.SetActive(false);
         var offer = scene.Create("OfertaEsmeraldas", panel);
-        offer.Add(new UiRect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -140), new Vector2(500, 100)));
+        offer.Add(new UiRect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -140), new Vector2(760, 100)));
         offer.Add(new Image { Color = Color.Hex("#2f7d32") });
+        offer.Add(new Button());
+        var offerIcon = scene.Create("Icono", offer);
+        offerIcon.Add(new UiRect().Place(new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(70, 70)));
+        offerIcon.Add(new Image { Sprite = Pictures.Emerald });
+        Label(scene, offer, "Texto", new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(680, 90), "Anuncio: +10% en esmeraldas", 44);
         offer.SetActive(false);
-        var again = scene.Create("BotonOtraVez", panel);
-        again.Add(new UiRect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -270), new Vector2(520, 130)));
-        again.Add(new Image { Color = Color.Hex("#b5472a") });
-        var againButton = again.Add(new Button());
-        Label(scene, again, "Texto", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500, 110), "Otra vez", 64);
+        var menu = scene.Create("BotonMenu", panel);
+        menu.Add(new UiRect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -265), new Vector2(520, 120)));
+        menu.Add(new Image { Color = Color.Hex("#b5472a") });
+        var menuButton = menu.Add(new Button());
+        Label(scene, menu, "Texto", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500, 110), "Menú", 64);
         panel.SetActive(false);
-        return new GameOverParts(panel, record, score, badge, emeralds, offer, againButton);
+        return new GameOverParts(panel, record, score, badge, emeralds, offer, menuButton);
     }
 
     private static Prefab HitParticlesPrefab() => new("HitParticle", root =>

@@ -2,7 +2,7 @@ using Picolava.Engine;
 
 namespace Picolava.Game;
 
-/// <summary>Pieces every scene carries: the camera, a canvas, and the "DataManager" with the player record.</summary>
+/// <summary>Pieces every scene carries: the camera, a canvas, the "DataManager" with the player record, and the holder.</summary>
 internal static class SceneParts
 {
     public static Camera MainCamera(Scene scene, Color background)
@@ -63,5 +63,17 @@ internal static class SceneParts
         o.Add(new Text { Value = Picolava.Game.SaveNotice.Texto, FontSize = 30, Align = TextAlign.Left, Color = Color.Hex("#ffd9a0") });
         o.SetActive(false);
         canvas.Add(new SaveNotice { aviso = o });
+    }
+
+    /// <summary>
+    /// The cross-scene holder with the ad facade on the same object: the first one lives on, and a later scene's
+    /// copy removes itself with its facade, so whichever scene the game starts in has exactly one of each.
+    /// </summary>
+    public static GameObject Holder(Scene scene)
+    {
+        var o = scene.Create("StaticManager");
+        o.Add<StaticManager>();
+        o.Add<AdsManager>();
+        return o;
     }
 }

@@ -15,6 +15,7 @@ public sealed class StartScene : SceneBuilder
     public override void Build(Scene scene)
     {
         SceneParts.DataManager(scene);
+        SceneParts.Holder(scene);
         SceneParts.MainCamera(scene, Color.Hex("#1a1410"));
         // The loading screen turns its canvas on as it starts.
         var canvas = SceneParts.Canvas(scene, "Canvas");

@@ -47,6 +47,32 @@ public class UiTests
     }
 
     [Fact]
+    public void A_scaled_rectangle_grows_about_its_pivot_with_its_children_and_takes_presses_where_it_is_drawn()
+    {
+        using var host = TestWorld.Host(s =>
+        {
+            var c = s.Create("canvas");
+            c.Add(new Canvas());
+            var box = s.Create("box", c);
+            box.Add(new UiRect().Place(Vector2.Zero, new Vector2(500, 500), new Vector2(200, 100)));
+            var child = s.Create("child", box);
+            child.Add(new UiRect().Place(Vector2.Zero, new Vector2(50, 50), new Vector2(100, 100)));
+            child.Add(new Button());
+        });
+        var box = host.Object("box");
+        var child = host.Object("child").Require<UiRect>();
+        box.Transform.LocalScale = new Vector3(1.5f, 2f, 1f);
+        Assert.Equal(new ScreenRect(350, 400, 300, 200), box.Require<UiRect>().UnitRect);
+        Assert.Equal(new ScreenRect(350, 400, 150, 200), child.UnitRect);
+        Assert.Equal(new ScreenRect(0, 0, 100, 100), child.LayoutRect with { X = 0, Y = 0 });
+        Assert.Equal(new Vector2(100, 100), child.Size); // the layout's own size is unscaled
+        Assert.Equal(2f, child.LossyScaleY);
+        Assert.Same(child.GameObject.Require<Button>(), host.Runtime.Ui.TopmostAt(new Vector2(360, 410)));
+        box.Transform.LocalScale = Vector3.One;
+        Assert.Null(host.Runtime.Ui.TopmostAt(new Vector2(360, 410)));
+    }
+
+    [Fact]
     public void A_press_reaches_the_topmost_active_interactable_button_only()
     {
         var pressed = new List<string>();
@@ -189,6 +215,59 @@ public class ShortcutTests
         host.Frame();
         host.Key(Key.Escape);
         host.Key(Key.Enter); // ends the edit, and presses nothing
+        host.Frame();
+        Assert.Equal(1, under.PressCount);
+    }
+
+    private sealed class InputReader : Component
+    {
+        public int Presses;
+        public int Keys;
+
+        protected internal override void OnUpdate()
+        {
+            if (Runtime.Input.PointerWentDown) Presses++;
+            Keys += Runtime.Input.KeysDown.Count;
+        }
+    }
+
+    [Fact]
+    public void A_canvas_that_takes_all_input_leaves_nothing_for_anything_beneath()
+    {
+        InputReader? reader = null;
+        using var host = TestWorld.Host(s =>
+        {
+            var c = s.Create("canvas");
+            c.Add(new Canvas());
+            reader = c.Add(new InputReader());
+            ButtonAt(s, c, "under", new Vector2(100, 100), new Vector2(100, 100)).Require<Button>().Shortcut = Key.Enter;
+            s.Create("field", c).Add(new UiRect().Place(new Vector2(0, 0), new Vector2(900, 900), new Vector2(100, 50)))
+                .GameObject.Add(new InputField());
+            var top = s.Create("top");
+            top.Add(new Canvas { SortOrder = 5, TakesAllInput = true });
+            ButtonAt(s, top, "close", new Vector2(600, 600), new Vector2(50, 50)).Require<Button>().Shortcut = Key.Escape;
+            top.SetActive(false);
+        });
+        var under = host.Object("under").Require<Button>();
+        var field = host.Object("field").Require<InputField>();
+        host.Tap("field");
+        host.Frame();
+        var top = host.Runtime.AllRoots().Single(o => o.Name == "top");
+        top.SetActive(true);
+        var close = host.Object("close").Require<Button>();
+
+        host.Tap("under");
+        host.Key(Key.Enter);
+        host.Type("abc");
+        host.Frame();
+        host.Key(Key.Escape);
+        host.Frame();
+        Assert.Equal((0, 1), (under.PressCount, close.PressCount));
+        Assert.Equal("", field.Value);
+        Assert.Equal((1, 0), (reader!.Presses, reader.Keys)); // only the press that focused the field, before
+
+        top.SetActive(false);
+        host.Tap("under");
         host.Frame();
         Assert.Equal(1, under.PressCount);
     }

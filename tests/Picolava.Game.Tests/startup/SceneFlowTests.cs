@@ -12,6 +12,8 @@ public class SceneFlowTests
         Assert.Equal("Start", host.Runtime.CurrentScene.Name);
         host.Advance(0.2f);
         Assert.Equal("Menu", host.Runtime.CurrentScene.Name);
+        host.Tap("BotonCerrarRegalo"); // no gift taken yet, so the daily gift is offered first
+        host.Frame();
         DatosGuardados.INSTANCE!.boosterInicial = true;
         host.Tap("BotonJugar");
         host.RunFrames(2);
@@ -20,16 +22,39 @@ public class SceneFlowTests
     }
 
     [Fact]
-    public void After_the_lava_wins_the_result_panel_starts_a_new_run()
+    public void After_the_lava_wins_the_result_panel_goes_back_to_the_menu_whose_play_button_starts_a_new_run()
     {
         using var w = new RunWorld();
         w.Ui.miniTunel.ShiftX(-1130.5f - w.Ui.miniTunel.OffsetMin.X);
         w.Host.Frame();
         Assert.True(w.Ui.gameOverPanel.ActiveSelf);
-        w.Host.Tap("BotonOtraVez");
+        w.Host.Tap("BotonMenu");
+        w.Host.RunFrames(2);
+        Assert.Equal("Menu", w.Runtime.CurrentScene.Name);
+        w.Host.Tap("BotonCerrarRegalo"); // the first menu of a new player offers the daily gift
+        w.Host.Frame();
+        w.Host.Tap("BotonJugar");
         w.Host.RunFrames(2);
         var ui = w.Host.Object("GameController").Require<UIController>();
         Assert.NotSame(w.Ui, ui);
         Assert.False(ui.isInGameOver);
+    }
+
+    [Fact]
+    public void The_bot_goes_round_through_the_result_panel_the_menu_and_its_play_button()
+    {
+        using var w = new AdWorld(AdsOptions.Off);
+        var bot = new Bot(w.Runtime, tapsPerSecond: 0.5f) { PlayAgain = true };
+        var seen = new HashSet<string>();
+        for (var i = 0; i < 60 * 60 * 3 && bot.Starts < 3; i++)
+        {
+            bot.BeforeFrame();
+            w.Host.Frame();
+            seen.Add(w.Scene);
+        }
+        Assert.Equal(3, bot.Starts);
+        Assert.Equal(2, bot.Runs);
+        Assert.Equal(2, w.Record.contadorPartidas);
+        Assert.Equal(["Menu", "Juego"], seen);
     }
 }

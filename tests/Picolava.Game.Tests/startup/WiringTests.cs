@@ -13,7 +13,8 @@ public class WiringTests
     [MemberData(nameof(Scenes))]
     public void No_public_reference_of_any_component_is_left_unwired(string scene)
     {
-        using var host = GameWorld.Start(scene);
+        // With the house advertisements on, so their overlay is checked too.
+        using var host = GameWorld.Start(scene, ads: new HouseAdvertising(AdWorld.AtOnce));
         host.Frame();
         var nullability = new NullabilityInfoContext();
         var unwired = new List<string>();

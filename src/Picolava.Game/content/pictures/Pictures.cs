@@ -41,7 +41,14 @@ public static partial class Pictures
         TunnelFloor,
         Lava,
         Logo,
+        HardestStoneBanned,
+        RateStar,
+        RecipeArrow,
+        CloseCross,
         .. ExplosionPuff,
+        Token,
+        Gift,
+        Trophy,
         AppIcon,
     ];
 

@@ -1,0 +1,50 @@
+using Picolava.Engine;
+
+namespace Picolava.Game.Tests;
+
+/// <summary>The menu scene over a store holding the given counts, driven by tapping its named buttons.</summary>
+internal sealed class ShopWorld : IDisposable
+{
+    public static readonly Color Grey = new(0.22f, 0.22f, 0.22f, 1f);
+
+    /// <param name="counts">Keys written to the store before the menu opens.</param>
+    /// <param name="giftTakenToday">Leaves the daily gift taken, so its pop-up stays away unless a test wants it.</param>
+    public ShopWorld(int day = 101, bool giftTakenToday = true, MemoryKeyValueStore? store = null, params (string Key, int Value)[] counts)
+    {
+        Store = store ?? new MemoryKeyValueStore();
+        if (giftTakenToday) Store.SetInt("DiaRegalo25Recibido", day);
+        foreach (var (key, value) in counts) Store.SetInt(key, value);
+        Host = GameWorld.Start("Menu", Store, day);
+        Host.Frame();
+        Shop = Host.Object("Tienda").Require<ShopController>();
+        // What the menu wrote as it opened is left to the tests that start it themselves.
+        Store.Writes.Clear();
+        Store.Commits.Clear();
+    }
+
+    public HeadlessHost Host { get; }
+    public MemoryKeyValueStore Store { get; }
+    public ShopController Shop { get; }
+    public DatosGuardados Record => DatosGuardados.INSTANCE!;
+
+    /// <summary>Presses a named button as the player would and runs that frame.</summary>
+    public void Tap(string name)
+    {
+        Host.Tap(name);
+        Host.Frame();
+    }
+
+    /// <summary>Chooses a panel and lets the tab's pop run out, so the next action's pop is not dropped.</summary>
+    public void OpenTab(string tab)
+    {
+        Tap("Pestana" + tab);
+        Settle();
+    }
+
+    /// <summary>Lets every pop, flash and count in progress run out.</summary>
+    public void Settle() => Host.Advance(0.5f);
+
+    public string Emeralds => Shop.contadorEsmeraldasActuales[0].Value;
+
+    public void Dispose() => Host.Dispose();
+}
