@@ -32,7 +32,7 @@ public class WindowAwayTests
     }
 
     [Fact]
-    public void Nothing_changes_with_the_chest_out_at_the_game_over_or_under_a_full_screen_cover()
+    public void Nothing_changes_with_the_chest_out_at_the_game_over_or_under_an_advertisement()
     {
         using (var chest = new RunWorld())
         {
@@ -52,16 +52,14 @@ public class WindowAwayTests
             Assert.False(over.Ui.menuPauseDesplegado || over.Ui.desplazandoMenuPause);
         }
 
-        // An advertisement is a canvas above every other whose veil takes every press: the tab cannot be reached.
-        using var covered = new RunWorld();
-        var veil = covered.Runtime.CreateObject("Veil");
-        veil.Add(new Canvas { SortOrder = 10_000 });
-        var cover = covered.Runtime.CreateObject("Cover", veil);
-        cover.Add(new UiRect().Stretch());
-        cover.Add(new Image { BlocksPointer = true });
-        covered.Runtime.Input.QueueWindowEvent(WindowEvent.LostFocus);
-        covered.Host.Advance(0.5f);
-        Assert.Equal(0, covered.Ui.pestanaPausa.PressCount);
-        Assert.False(covered.Ui.menuPauseDesplegado || covered.Ui.desplazandoMenuPause);
+        // An advertisement up over the run takes every press: the tab cannot be reached.
+        using var ad = new AdWorld().Play();
+        ad.Host.Advance(0.2f);
+        ad.Ads.ShowInterstitial();
+        Assert.NotNull(ad.Ads.Showing);
+        ad.Runtime.Input.QueueWindowEvent(WindowEvent.LostFocus);
+        ad.Host.Advance(0.5f);
+        Assert.Equal(0, ad.Ui.pestanaPausa.PressCount);
+        Assert.False(ad.Ui.menuPauseDesplegado || ad.Ui.desplazandoMenuPause);
     }
 }
