@@ -66,6 +66,10 @@ public sealed class SaveCommandTests : IDisposable
         Assert.Equal(2, Run("import", Path.Combine(root, "missing.json"), "--data-dir", dir).Code);
         Assert.Empty(Directory.GetFiles(dir, SaveCommands.BackupPrefix + "*"));
 
+        var (missing, _, why) = Run("export", Path.Combine(root, "out.json"), "--data-dir", Dir("typo"));
+        Assert.Equal((4, false, false), (missing, Directory.Exists(Dir("typo")), File.Exists(Path.Combine(root, "out.json"))));
+        Assert.Contains("there is no save in", why);
+
         var good = Path.Combine(root, "good.json");
         File.WriteAllText(good, """{"picolava": "save", "version": 1, "record": {"cantEsmeraldas": 5}}""");
         using (DataDirectoryLock.Take(dir))

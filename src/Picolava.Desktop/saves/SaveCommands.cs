@@ -13,8 +13,16 @@ internal static class SaveCommands
     /// <summary>The copy of the store an import leaves beside it, dated so a second import keeps the first copy.</summary>
     public const string BackupPrefix = "store.db.before-import-";
 
-    public static int Export(string? dataDirFlag, string file) =>
-        WithStore(dataDirFlag, (store, _, log) =>
+    public static int Export(string? dataDirFlag, string file)
+    {
+        // A mistyped --data-dir would otherwise export a new player's empty record, which an import then trusts.
+        var dir = DataDirectory.Resolve(dataDirFlag);
+        if (!File.Exists(Path.Combine(dir, SqliteKeyValueStore.FileName)))
+        {
+            Console.Error.WriteLine($"picolava: export: there is no save in {dir} (no {SqliteKeyValueStore.FileName}); nothing was written");
+            return DesktopApp.DataDirUnusable;
+        }
+        return WithStore(dataDirFlag, (store, _, log) =>
         {
             var json = SaveFile.From(store).ToJson();
             try
@@ -28,6 +36,7 @@ internal static class SaveCommands
             log.Info($"export: the record went to {Path.GetFullPath(file)}");
             return DesktopApp.Ok;
         });
+    }
 
     public static int Import(string? dataDirFlag, string file)
     {

@@ -19,7 +19,7 @@ internal static class AppIcon
 
     public static void SetOnWindow() => WithImage(WindowSide, SetWindowIcon);
 
-    /// <summary>Writes the icon as a PNG; false (and a message) when the file cannot be written.</summary>
+    /// <summary>Writes the icon as a PNG; exit code 2 (and a message) when the file cannot be written.</summary>
     public static int WritePng(string file)
     {
         var path = Path.GetFullPath(file);
@@ -41,7 +41,7 @@ internal static class AppIcon
     }
 
     /// <summary>The icon's pixels scaled up by a whole factor, R, G, B, A bytes in rows from the top.</summary>
-    internal static uint[] Scaled(Sprite sprite, int side)
+    private static (uint[] Pixels, int Width, int Height) Scaled(Sprite sprite, int side)
     {
         var scale = Math.Max(1, side / Math.Max(sprite.Width, sprite.Height));
         var (w, h) = (sprite.Width * scale, sprite.Height * scale);
@@ -49,21 +49,19 @@ internal static class AppIcon
         for (var y = 0; y < h; y++)
             for (var x = 0; x < w; x++)
                 pixels[y * w + x] = sprite.Pixels[y / scale * sprite.Width + x / scale];
-        return pixels;
+        return (pixels, w, h);
     }
 
     private static unsafe void WithImage(int side, Action<Raylib_cs.Image> use)
     {
-        var sprite = Pictures.AppIcon;
-        var pixels = Scaled(sprite, side);
-        var scale = Math.Max(1, side / Math.Max(sprite.Width, sprite.Height));
+        var (pixels, width, height) = Scaled(Pictures.AppIcon, side);
         fixed (uint* data = pixels)
         {
             use(new Raylib_cs.Image
             {
                 Data = data,
-                Width = sprite.Width * scale,
-                Height = sprite.Height * scale,
+                Width = width,
+                Height = height,
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             });
