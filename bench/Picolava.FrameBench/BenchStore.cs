@@ -22,6 +22,12 @@ internal sealed class BenchStore : IKeyValueStore
 
     public bool HasKey(string key) => ints.ContainsKey(key) || strings.ContainsKey(key);
 
+    public void DeleteKey(string key)
+    {
+        ints.Remove(key);
+        strings.Remove(key);
+    }
+
     public void Flush()
     {
     }

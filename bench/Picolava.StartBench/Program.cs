@@ -138,9 +138,11 @@ static double Median(IEnumerable<double> values)
 
 void Publish(string project, string output)
 {
-    // With a runtime identifier the publish is ReadyToRun (see the projects), as a player's build would be.
+    // With a runtime identifier the publish is ReadyToRun (see the projects), as a player's build is; both on the
+    // machine's shared runtime, so the two differ only in what the game does.
     var psi = new ProcessStartInfo("dotnet", ["publish", Path.Combine(root, project), "-c", "Release",
-        "-r", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier, "-o", output, "--nologo", "-v", "quiet"]);
+        "-r", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier, "--self-contained", "false",
+        "-o", output, "--nologo", "-v", "quiet"]);
     using var p = Process.Start(psi)!;
     p.WaitForExit();
     if (p.ExitCode != 0) throw new InvalidOperationException($"publishing {project} failed");

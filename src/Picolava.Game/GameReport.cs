@@ -28,6 +28,8 @@ public static class GameReport
                 [nameof(blocks.vidaBloque)] = blocks.vidaBloque,
                 [nameof(ui.idSelectedTool)] = ui.idSelectedTool,
                 [nameof(ui.isInGameOver)] = ui.isInGameOver,
+                // Out (or on its way), the pause menu holds the race; its panel only slides off screen, never hides.
+                [nameof(ui.menuPauseDesplegado)] = ui.menuPauseDesplegado || ui.desplazandoMenuPause,
                 [nameof(ui.bonusInicial)] = ui.bonusInicial,
                 // The race: the tunnel strip's left edge offset, and the speed the lava has now.
                 [nameof(ui.miniTunel)] = ui.miniTunel.OffsetMin.X,
@@ -36,6 +38,14 @@ public static class GameReport
         }
         // The advertisement on screen, if any, and what has been shown so far.
         if (runtime.Services.Advertising is HouseAdvertising ads) report["ads"] = ads.Describe();
+        // The reward the shop registered last is waiting for (it outlives the menu, for the game-over offer).
+        if (runtime.ClassWide.Get<StaticManager>()?.shopController is { } shop)
+            report["rewards"] = new Dictionary<string, object?>
+            {
+                [nameof(shop.ultimaRecompensaPedida)] = shop.ultimaRecompensaPedida,
+                [nameof(shop.cantEsmeraldasParaDoblar)] = shop.cantEsmeraldasParaDoblar,
+                ["pending"] = shop.RecompensaPendiente,
+            };
         report["ui"] = UiReport.Describe(runtime);
         return report;
     }

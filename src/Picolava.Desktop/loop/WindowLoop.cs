@@ -28,9 +28,10 @@ internal static class WindowLoop
         });
         // The sound device opens meanwhile too: it has nothing to do with the window.
         var device = Task.Run(SoundPlayer.OpenDevice);
+        WindowMemory memory;
         try
         {
-            OpenWindow(options, log);
+            memory = OpenWindow(options, log);
         }
         catch
         {
@@ -53,6 +54,7 @@ internal static class WindowLoop
             while (!driver.ReachedLimit && !stop.Requested && !WindowShouldClose())
             {
                 if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+                memory.Watch();
                 runtime.Screen = new ScreenSize(Math.Max(1, GetScreenWidth()), Math.Max(1, GetScreenHeight()));
                 input.Latch(runtime);
                 driver.Step(options.FixedDt ?? MathF.Min(GetFrameTime(), LongestFrame));
@@ -86,22 +88,27 @@ internal static class WindowLoop
         {
             sound?.Dispose();
             renderer.Dispose();
+            memory.Save();
             CloseWindow();
         }
     }
 
-    private static void OpenWindow(DesktopOptions options, ILog log)
+    private static WindowMemory OpenWindow(DesktopOptions options, ILog log)
     {
         RaylibLog.Route(log);
         var flags = ConfigFlags.ResizableWindow;
         if (!options.NoVsync) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
-        InitWindow(options.Size.Width, options.Size.Height, "Picolava");
+        var memory = WindowMemory.For(options, log);
+        InitWindow(memory.OpeningSize.Width, memory.OpeningSize.Height, "Picolava");
         if (!IsWindowReady())
             throw new WindowUnavailableException("window: could not open a window (no display?); --headless runs without one");
+        memory.Place();
+        AppIcon.SetOnWindow();
         // Escape pauses the game; only closing the window quits.
         SetExitKey(KeyboardKey.Null);
         // Turned UI pictures and clock-sweep fills may wind either way.
         Rlgl.DisableBackfaceCulling();
+        return memory;
     }
 }

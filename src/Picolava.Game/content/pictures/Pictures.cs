@@ -45,10 +45,13 @@ public static partial class Pictures
         RateStar,
         RecipeArrow,
         CloseCross,
+        AdScreen,
+        BoosterBolt,
         .. ExplosionPuff,
         Token,
         Gift,
         Trophy,
+        AppIcon,
     ];
 
     // Built once per id even when runtimes on several threads (parallel tests) ask at the same moment, so a
