@@ -15,13 +15,6 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
 {
     public const string FileName = "window.json";
 
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        WriteIndented = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
-    };
-
     /// <summary>
     /// The same window put back onto a screen that exists: the screen it overlaps most (else the first), no larger
     /// than that screen and wholly on it, so a window closed on a monitor since unplugged opens where it is seen.
@@ -62,7 +55,7 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
         if (!File.Exists(path)) return null;
         try
         {
-            var p = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path), Json);
+            var p = JsonSerializer.Deserialize(File.ReadAllText(path), WindowPlacementJson.Default.WindowPlacement);
             if (p is { Width: >= 1 and <= ArgumentParsers.MaxSide, Height: >= 1 and <= ArgumentParsers.MaxSide }) return p;
             log.Info($"window: {path} holds no usable size; opening at the default");
         }
@@ -79,7 +72,7 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
         var path = Path.Combine(dataDir, FileName);
         try
         {
-            File.WriteAllText(path + ".part", JsonSerializer.Serialize(this, Json));
+            File.WriteAllText(path + ".part", JsonSerializer.Serialize(this, WindowPlacementJson.Default.WindowPlacement));
             File.Move(path + ".part", path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -88,3 +81,10 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
         }
     }
 }
+
+// Made at build time: reading the file by reflection cost the window some 50 ms at every start, and writing it
+// as much at every close.
+[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, WriteIndented = true,
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip)]
+[JsonSerializable(typeof(WindowPlacement))]
+internal sealed partial class WindowPlacementJson : JsonSerializerContext;
