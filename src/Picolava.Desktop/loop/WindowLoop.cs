@@ -18,6 +18,7 @@ internal static class WindowLoop
             throw new WindowUnavailableException($"window: {why}; --headless runs without one");
         // Opening a window costs a few hundred milliseconds that opening the save and building the scene need
         // not wait for. Nothing else touches the runtime until the loading is done.
+        var memory = WindowMemory.For(options, log);
         var wavs = new WavImages();
         var loading = Task.Run(() =>
         {
@@ -28,10 +29,9 @@ internal static class WindowLoop
         });
         // The sound device opens meanwhile too: it has nothing to do with the window.
         var device = Task.Run(SoundPlayer.OpenDevice);
-        WindowMemory memory;
         try
         {
-            memory = OpenWindow(options, log);
+            OpenWindow(options, memory, log);
         }
         catch
         {
@@ -93,13 +93,12 @@ internal static class WindowLoop
         }
     }
 
-    private static WindowMemory OpenWindow(DesktopOptions options, ILog log)
+    private static void OpenWindow(DesktopOptions options, WindowMemory memory, ILog log)
     {
         RaylibLog.Route(log);
         var flags = ConfigFlags.ResizableWindow;
         if (!options.NoVsync) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
-        var memory = WindowMemory.For(options, log);
         InitWindow(memory.OpeningSize.Width, memory.OpeningSize.Height, "Picolava");
         if (!IsWindowReady())
             throw new WindowUnavailableException("window: could not open a window (no display?); --headless runs without one");
@@ -109,6 +108,5 @@ internal static class WindowLoop
         SetExitKey(KeyboardKey.Null);
         // Turned UI pictures and clock-sweep fills may wind either way.
         Rlgl.DisableBackfaceCulling();
-        return memory;
     }
 }

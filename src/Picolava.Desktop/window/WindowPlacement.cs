@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Picolava.Engine;
 
 namespace Picolava.Desktop;
@@ -55,11 +54,12 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
         if (!File.Exists(path)) return null;
         try
         {
-            var p = JsonSerializer.Deserialize(File.ReadAllText(path), WindowPlacementJson.Default.WindowPlacement);
+            var p = Read(File.ReadAllText(path));
             if (p is { Width: >= 1 and <= ArgumentParsers.MaxSide, Height: >= 1 and <= ArgumentParsers.MaxSide }) return p;
             log.Info($"window: {path} holds no usable size; opening at the default");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException
+                                      or FormatException)
         {
             log.Info($"window: cannot read {path} ({e.Message.ReplaceLineEndings(" ")}); opening at the default");
         }
@@ -72,7 +72,7 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
         var path = Path.Combine(dataDir, FileName);
         try
         {
-            File.WriteAllText(path + ".part", JsonSerializer.Serialize(this, WindowPlacementJson.Default.WindowPlacement));
+            File.WriteAllBytes(path + ".part", Write());
             File.Move(path + ".part", path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -80,11 +80,33 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
             log.Info($"window: cannot keep the window's place in {path} ({e.Message})");
         }
     }
-}
 
-// Made at build time: reading the file by reflection cost the window some 50 ms at every start, and writing it
-// as much at every close.
-[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, WriteIndented = true,
-    UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip)]
-[JsonSerializable(typeof(WindowPlacement))]
-internal sealed partial class WindowPlacementJson : JsonSerializerContext;
+    // Five fields read and written by hand: a serializer for this record costs the window tens of milliseconds at
+    // every start (its first use builds the record's converters), and as much at every close. Fields it does not
+    // know are passed over; a missing one reads 0 (or windowed).
+    internal static WindowPlacement Read(string json)
+    {
+        using var document = JsonDocument.Parse(json);
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new JsonException($"expected an object, found {root.ValueKind}");
+        int Int(string name) => root.TryGetProperty(name, out var v) ? v.GetInt32() : 0;
+        var fullscreen = root.TryGetProperty("fullscreen", out var f) && f.GetBoolean();
+        return new WindowPlacement(Int("x"), Int("y"), Int("width"), Int("height"), fullscreen);
+    }
+
+    internal byte[] Write()
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("x", X);
+            w.WriteNumber("y", Y);
+            w.WriteNumber("width", Width);
+            w.WriteNumber("height", Height);
+            w.WriteBoolean("fullscreen", Fullscreen);
+            w.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+}
