@@ -65,6 +65,9 @@ public sealed class MenuScene : SceneBuilder
         var name = BuildNamePanel(scene, shopObject);
         var rate = BuildRatePopUp(scene, shopObject);
         var gift = BuildGiftPopUp(scene, shopObject);
+        // The sound settings and the statistics, each a pop-up opened from a button of the header.
+        SoundSettingsPanel.HeaderButtons(scene, shopObject.Child("Cabecera")!, SoundSettingsPanel.Build(scene, shopObject));
+        StatsPanel.HeaderButton(scene, shopObject.Child("Cabecera")!, StatsPanel.Build(scene, shopObject));
 
         var shop = shopObject.Add(new ShopController
         {

@@ -49,6 +49,10 @@ public static partial class Pictures
         Token,
         Gift,
         Trophy,
+        SpeakerOn,
+        SpeakerOff,
+        MusicNote,
+        StatsChart,
     ];
 
     // Built once per id even when runtimes on several threads (parallel tests) ask at the same moment, so a
