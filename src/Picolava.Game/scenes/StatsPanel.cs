@@ -20,7 +20,7 @@ internal static class StatsPanel
     private static readonly Vector2 BoxSize = new(1500, 820);
     private static readonly Vector2 ChartCentre = new(1080, 420);
     private static readonly Vector2 ChartSize = new(640, 460);
-    private const float BarPitch = 12f, BarWidth = 10f, BarFullHeight = 400f, BarPixel = 8f, ChartFloor = 30f;
+    private const float BarPitch = 12f, BarWidth = 10f, BarFullHeight = 360f, BarPixel = 8f, ChartFloor = 30f;
 
     public static RunStatistics Build(Scene scene, GameObject canvas)
     {
