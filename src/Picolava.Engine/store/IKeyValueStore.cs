@@ -17,6 +17,9 @@ public interface IKeyValueStore
 
     bool HasKey(string key);
 
+    /// <summary>Removes a key, so it reads the caller's default again (a save brought from elsewhere lacks it).</summary>
+    void DeleteKey(string key);
+
     /// <summary>
     /// Adds a row to the end of a record table: a log kept beside the keys (every run played, say), each row a set of
     /// named integers. Saved as a set is: at once, or with the action it is made in, and kept in memory while saving

@@ -41,6 +41,12 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    public void DeleteKey(string key)
+    {
+        values.Remove(key);
+        Written(key);
+    }
+
     private readonly Dictionary<string, List<IReadOnlyDictionary<string, long>>> records = new(StringComparer.Ordinal);
 
     public void AppendRecord(string table, IReadOnlyDictionary<string, long> row)

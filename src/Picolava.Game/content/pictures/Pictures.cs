@@ -49,6 +49,7 @@ public static partial class Pictures
         Token,
         Gift,
         Trophy,
+        AppIcon,
         SpeakerOn,
         SpeakerOff,
         MusicNote,
