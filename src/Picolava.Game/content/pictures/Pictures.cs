@@ -45,6 +45,8 @@ public static partial class Pictures
         RateStar,
         RecipeArrow,
         CloseCross,
+        AdScreen,
+        BoosterBolt,
         .. ExplosionPuff,
         Token,
         Gift,
