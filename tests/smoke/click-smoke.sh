@@ -22,6 +22,10 @@ dotnet run --no-build --project src/Picolava.Desktop -- \
 game=\$!
 xdotool search --sync --name Picolava >/dev/null
 sleep 1
+# A new player is asked for a name first.
+xdotool type Ana
+xdotool key Return
+sleep 0.5
 xdotool mousemove 640 460 click 1
 wait \$game
 SH

@@ -8,7 +8,7 @@ namespace Picolava.Game;
 /// Build index 1: the shop between runs. A header with the counters, four tabs over one separator with a panel
 /// each (tools, crafting, selling, tokens), the leaderboard, the offers and the play button, and the pop-ups.
 /// </summary>
-public sealed class MenuScene : SceneBuilder
+public sealed partial class MenuScene : SceneBuilder
 {
     public override string Name => "Menu";
 
@@ -62,9 +62,10 @@ public sealed class MenuScene : SceneBuilder
         var selling = BuildSellPanel(scene, panels);
         var tokens = BuildTokensPanel(scene, panels);
         var side = BuildSideColumn(scene, shopObject);
-        var name = BuildNamePanel(scene, shopObject);
-        var rate = BuildRatePopUp(scene, shopObject);
+        // Later pop-ups cover earlier ones: a first menu asks for the name over the daily gift.
         var gift = BuildGiftPopUp(scene, shopObject);
+        var rate = BuildRatePopUp(scene, shopObject);
+        var name = BuildNamePanel(scene, shopObject);
 
         var shop = shopObject.Add(new ShopController
         {
@@ -88,7 +89,9 @@ public sealed class MenuScene : SceneBuilder
             textoPuedeComprar = side.CanBuy,
             objetoComprarPolvoraAnuncio = crafting.AdOffer,
             botoncitoRate = header.RateButton,
-            popUpRate = rate,
+            popUpRate = rate.PopUp,
+            linkGooglePlay = GameSettings.Of(scene.Runtime).LinkGooglePlay,
+            linkAppStore = GameSettings.Of(scene.Runtime).LinkAppStore,
             popUpStarter = gift.PopUp,
         });
 
@@ -105,10 +108,11 @@ public sealed class MenuScene : SceneBuilder
         gift.Take.OnClick(shop.VenderObjetos, SaleTable.GiftName);
         gift.Close.OnClick(shop.CerrarRegalo);
         side.Play.OnClick(shop.StartGame);
+        BindNameAndRating(shop, header, name, rate);
         SceneParts.SaveNotice(scene, canvas);
     }
 
-    private readonly record struct HeaderParts(Text Emeralds, Text Gunpowder, Text Highscore, GameObject RateButton);
+    private readonly record struct HeaderParts(Text Emeralds, Text Gunpowder, Text Highscore, Button ChangeName, GameObject RateButton);
 
     private static HeaderParts BuildHeader(Scene scene, GameObject parent)
     {
@@ -129,15 +133,8 @@ public sealed class MenuScene : SceneBuilder
         var powderCount = Label(scene, powder, "Cantidad", new Vector2(170, 55), new Vector2(170, 80), "x 0", 56, Color.White);
         powderCount.Align = TextAlign.Left;
 
-        var highscore = Label(scene, header, "TuRecord", new Vector2(1470, 65), new Vector2(560, 70), "", 44, Color.White);
-        highscore.Align = TextAlign.Right;
-
-        var rate = scene.Create("BotoncitoRate", header);
-        rate.Add(new UiRect().Place(Vector2.Zero, new Vector2(1830, 65), new Vector2(100, 100)));
-        rate.Add(new Image { Sprite = Pictures.RateStar });
-        rate.Add(new Button());
-        rate.SetActive(false);
-        return new HeaderParts(emeraldCount, powderCount, highscore, rate);
+        var (highscore, changeName, rate) = BuildRecordLine(scene, header);
+        return new HeaderParts(emeraldCount, powderCount, highscore, changeName, rate);
     }
 
     private readonly record struct TabParts(GameObject[] Tabs, GameObject Separator);
@@ -344,28 +341,6 @@ public sealed class MenuScene : SceneBuilder
         var playButton = play.Add(new Button { Shortcut = Key.Enter });
         Label(scene, play, "Texto", new Vector2(270, 75), new Vector2(500, 120), "JUGAR", 96, Color.White);
         return new SideParts(playButton, bonus, canBuy, board);
-    }
-
-    private readonly record struct NameParts(GameObject Panel, Text Input);
-
-    // The nickname panel's place; it opens over everything when a name is asked for.
-    private static NameParts BuildNamePanel(Scene scene, GameObject parent)
-    {
-        var panel = PopUp(scene, parent, "PanelNombre", new Vector2(900, 420));
-        var box = panel.Child("Caja")!;
-        Label(scene, box, "Titulo", new Vector2(450, 350), new Vector2(840, 70), "¿Cómo te llamas?", 56, Color.White);
-        var input = Label(scene, box, "TextoNombre", new Vector2(450, 220), new Vector2(700, 80), "", 48, Color.White);
-        panel.SetActive(false);
-        return new NameParts(panel, input);
-    }
-
-    // The rating prompt's place.
-    private static GameObject BuildRatePopUp(Scene scene, GameObject parent)
-    {
-        var popUp = PopUp(scene, parent, "PopUpRate", new Vector2(900, 460));
-        Label(scene, popUp.Child("Caja")!, "Titulo", new Vector2(450, 380), new Vector2(840, 70), "¿Te gusta Picolava?", 56, Color.White);
-        popUp.SetActive(false);
-        return popUp;
     }
 
     private readonly record struct GiftParts(GameObject PopUp, Button Take, Button Close);

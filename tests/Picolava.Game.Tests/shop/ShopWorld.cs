@@ -9,10 +9,13 @@ internal sealed class ShopWorld : IDisposable
 
     /// <param name="counts">Keys written to the store before the menu opens.</param>
     /// <param name="giftTakenToday">Leaves the daily gift taken, so its pop-up stays away unless a test wants it.</param>
-    public ShopWorld(int day = 101, bool giftTakenToday = true, MemoryKeyValueStore? store = null, params (string Key, int Value)[] counts)
+    /// <param name="nickname">The stored nickname (so the nickname panel stays away), or null for none.</param>
+    public ShopWorld(int day = 101, bool giftTakenToday = true, MemoryKeyValueStore? store = null, string? nickname = "Ana",
+        params (string Key, int Value)[] counts)
     {
         Store = store ?? new MemoryKeyValueStore();
         if (giftTakenToday) Store.SetInt("DiaRegalo25Recibido", day);
+        if (nickname != null && !Store.HasKey("nickname")) Store.SetString("nickname", nickname);
         foreach (var (key, value) in counts) Store.SetInt(key, value);
         Host = GameWorld.Start("Menu", Store, day);
         Host.Frame();
