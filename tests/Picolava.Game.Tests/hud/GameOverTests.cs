@@ -49,6 +49,7 @@ public class GameOverTests
     [InlineData(24, null, null)]
     [InlineData(25, null, "Grelvik")]
     [InlineData(30, "Ana", "Ana")]
+    [InlineData(30, "Ana | 100% ñ", "Ana+%7c+100%25+%c3%b1")]
     public void Scores_of_25_or_more_are_uploaded_under_the_stored_nickname(int blocks, string? nickname, string? uploadedAs)
     {
         var store = new MemoryKeyValueStore();
