@@ -16,6 +16,8 @@ public class InputScriptParserTests
         { "2 key F11", new KeyAction(2, 1, Key.F11) },
         { "3 text Niño é", new TextAction(3, 1, "Niño é") },
         { "3 text  two spaces ", new TextAction(3, 1, " two spaces ") },
+        { "9 window blur", new WindowAction(9, 1, WindowEvent.LostFocus) },
+        { "9 window minimise ", new WindowAction(9, 1, WindowEvent.Minimised) },
     };
 
     [Theory]
@@ -43,6 +45,7 @@ public class InputScriptParserTests
     [InlineData("4 key 5", "key name")]
     [InlineData("4 key None", "key name")]
     [InlineData("4 text", "characters to type")]
+    [InlineData("4 window close", "blur (the window lost the focus) or minimise")]
     public void A_bad_line_is_refused_with_its_line_number(string line, string why)
     {
         var e = Assert.Throws<InputScriptException>(() => InputScriptParser.Parse(["# setup", "", "1 key A", line], "run.txt"));

@@ -15,18 +15,19 @@ trap 'rm -rf "$work"' EXIT
 dotnet build src/Picolava.Desktop --nologo -v quiet >"$work/build.log" 2>&1 \
   || { cat "$work/build.log" >&2; fail "the desktop program does not build"; }
 
+# A new player's menu asks for a name over the daily gift, both over the play button: the script gives the
+# name and closes the gift first.
+printf '2 text Ana\n3 key Enter\n4 tap BotonCerrarRegalo\n' >"$work/input.txt"
+
 cat >"$work/play.sh" <<SH
 #!/usr/bin/env bash
 dotnet run --no-build --project src/Picolava.Desktop -- \
-  --data-dir "$work/data" --scene Menu --frames 600 --report >"$work/stdout" 2>"$work/stderr" &
+  --data-dir "$work/data" --scene Menu --frames 600 --input "$work/input.txt" --report >"$work/stdout" 2>"$work/stderr" &
 game=\$!
 xdotool search --sync --name Picolava >/dev/null
 sleep 1
-# A new player is asked for a name first.
-xdotool type Ana
-xdotool key Return
-sleep 0.5
-xdotool mousemove 640 460 click 1
+# The play button, bottom right of the 1280 x 720 menu.
+xdotool mousemove 1092 648 click 1
 wait \$game
 SH
 chmod +x "$work/play.sh"

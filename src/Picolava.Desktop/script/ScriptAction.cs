@@ -15,3 +15,6 @@ internal sealed record TapAction(int Frame, int Line, string ObjectName) : Scrip
 internal sealed record KeyAction(int Frame, int Line, Key Key) : ScriptAction(Frame, Line);
 
 internal sealed record TextAction(int Frame, int Line, string Text) : ScriptAction(Frame, Line);
+
+/// <summary>The window lost the focus or was minimised, as the desktop would report it.</summary>
+internal sealed record WindowAction(int Frame, int Line, WindowEvent Event) : ScriptAction(Frame, Line);

@@ -12,6 +12,8 @@ public sealed class Input
     private readonly List<Key> pendingKeys = new();
     private readonly System.Text.StringBuilder pendingText = new();
     private readonly List<Key> keysDown = new();
+    private readonly List<WindowEvent> pendingWindowEvents = new();
+    private readonly List<WindowEvent> windowEvents = new();
 
     public bool PointerWentDown { get; private set; }
     public Vector2 PointerPosition { get; private set; }
@@ -22,12 +24,20 @@ public sealed class Input
     /// <summary>The keys that went down this frame, each once, in the order pressed.</summary>
     public IReadOnlyList<Key> KeysDown => keysDown;
 
+    /// <summary>What happened to the window since the last frame, in the order it happened.</summary>
+    public IReadOnlyList<WindowEvent> WindowEvents => windowEvents;
+
+    /// <summary>The window lost the focus or was minimised this frame: the player is not looking.</summary>
+    public bool WindowWentAway => windowEvents.Count > 0;
+
     /// <summary>Queues a press of the primary pointer. One press is taken per frame; extra ones wait.</summary>
     public void QueuePress(Vector2 screenPosition) => pendingPresses.Enqueue(screenPosition);
 
     public void QueueKey(Key key) => pendingKeys.Add(key);
 
     public void QueueText(string text) => pendingText.Append(text);
+
+    public void QueueWindowEvent(WindowEvent e) => pendingWindowEvents.Add(e);
 
     /// <summary>Moves the pointer without pressing (hover).</summary>
     public void MovePointer(Vector2 screenPosition) => PointerPosition = screenPosition;
@@ -48,6 +58,9 @@ public sealed class Input
         foreach (var k in pendingKeys)
             if (!keysDown.Contains(k)) keysDown.Add(k);
         pendingKeys.Clear();
+        windowEvents.Clear();
+        windowEvents.AddRange(pendingWindowEvents);
+        pendingWindowEvents.Clear();
         if (pendingText.Length > 0)
         {
             TypedText = pendingText.ToString();

@@ -122,12 +122,25 @@ public sealed class UiDispatcher
     private void VisitShortcuts(GameObject o)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
-        if (o.Get<Button>() is { Running: true, Interactable: true } b && b.Shortcut == shortcutKey
-            && o.Get<UiRect>() is { } r && TopmostAt(r.ScreenRect.Centre) == b)
+        if (o.Get<Button>() is { } b && b.Shortcut == shortcutKey && Reaches(b))
             shortcutHit = b;
         var children = o.Children;
         for (var i = 0; i < children.Count; i++) VisitShortcuts(children[i]);
     }
+
+    /// <summary>
+    /// Presses the button as a pointer press at its centre would, and only if such a press would reach it (it is
+    /// shown, interactable and nothing covers it): how the game acts for a player who is not there. True if pressed.
+    /// </summary>
+    public bool PressAsPointer(Button button)
+    {
+        if (!Reaches(button)) return false;
+        button.Press();
+        return true;
+    }
+
+    private bool Reaches(Button b) =>
+        b is { Running: true, Interactable: true } && b.GameObject.Get<UiRect>() is { } r && TopmostAt(r.ScreenRect.Centre) == b;
 
     /// <summary>The topmost button, text field or pointer-blocking image at a screen point, or null.</summary>
     public Component? TopmostAt(Vector2 point)
