@@ -164,4 +164,23 @@ public class NameAndRatingTests
         w.Tap("BotoncitoRate");
         Assert.Equal(["https://apps.test/picolava"], w.Platform.Opened);
     }
+
+    [Fact]
+    public void The_bot_gives_its_name_declines_the_rating_takes_the_gift_and_plays()
+    {
+        using var w = new ShopWorld(day: 200, giftTakenToday: false, nickname: null);
+        w.Record.contadorPartidas = 3;
+        w.ReopenAfterRuns(3);
+        Assert.True(w.Visible("PopUpRate"));
+        var bot = new Bot(w.Host.Runtime, tapsPerSecond: 4f) { PlayAgain = true };
+        for (var i = 0; i < 600 && bot.Starts == 0; i++)
+        {
+            bot.BeforeFrame();
+            w.Host.Frame();
+        }
+        Assert.Equal(1, bot.Starts);
+        Assert.Equal("Bot", w.Store.GetString("nickname", ""));
+        Assert.Equal((200, 200), (w.Store.GetInt("diaUltimoRate", 0), w.Store.GetInt("DiaRegalo25Recibido", 0)));
+        Assert.Equal(0, w.Store.GetInt("haRateadoSeguro", 0));
+    }
 }
