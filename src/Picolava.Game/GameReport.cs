@@ -38,6 +38,14 @@ public static class GameReport
         }
         // The advertisement on screen, if any, and what has been shown so far.
         if (runtime.Services.Advertising is HouseAdvertising ads) report["ads"] = ads.Describe();
+        // The reward the shop registered last is waiting for (it outlives the menu, for the game-over offer).
+        if (runtime.ClassWide.Get<StaticManager>()?.shopController is { } shop)
+            report["rewards"] = new Dictionary<string, object?>
+            {
+                [nameof(shop.ultimaRecompensaPedida)] = shop.ultimaRecompensaPedida,
+                [nameof(shop.cantEsmeraldasParaDoblar)] = shop.cantEsmeraldasParaDoblar,
+                ["pending"] = shop.RecompensaPendiente,
+            };
         report["ui"] = UiReport.Describe(runtime);
         return report;
     }

@@ -62,6 +62,7 @@ public sealed partial class MenuScene : SceneBuilder
         var selling = BuildSellPanel(scene, panels);
         var tokens = BuildTokensPanel(scene, panels);
         var side = BuildSideColumn(scene, shopObject);
+        var chooser = BuildMaterialChooser(scene, shopObject);
         // Later pop-ups cover earlier ones: a first menu asks for the name over the daily gift.
         var gift = BuildGiftPopUp(scene, shopObject);
         var rate = BuildRatePopUp(scene, shopObject);
@@ -86,7 +87,7 @@ public sealed partial class MenuScene : SceneBuilder
             toolColors = ToolColors,
             panelSeleccionado = [tools.Panel, crafting.Panel, selling.Panel, tokens.Panel],
             botonBonusStart = side.BonusStart,
-            textoPuedeComprar = side.CanBuy,
+            textoPuedeComprar = selling.CanBuy,
             objetoComprarPolvoraAnuncio = crafting.AdOffer,
             botoncitoRate = header.RateButton,
             popUpRate = rate.PopUp,
@@ -108,6 +109,7 @@ public sealed partial class MenuScene : SceneBuilder
         gift.Take.OnClick(shop.VenderObjetos, SaleTable.GiftName);
         gift.Close.OnClick(shop.CerrarRegalo);
         side.Play.OnClick(shop.StartGame);
+        BindOffers(shop, side.BonusStart, crafting.AdOffer, selling.MaterialOffer, chooser);
         BindNameAndRating(shop, header, name, rate);
         SceneParts.SaveNotice(scene, canvas);
     }
@@ -232,9 +234,7 @@ public sealed partial class MenuScene : SceneBuilder
         Dark(Label(scene, buy, "Rotulo", new Vector2(150, 112), new Vector2(280, 44), "COMPRAR 1", 32, Ink));
         Icon(scene, buy, "Icono", Pictures.Emerald, new Vector2(105, 48), 64);
         Dark(Label(scene, buy, "Precio", new Vector2(185, 48), new Vector2(100, 70), "5", 56, Ink));
-        // The gunpowder-for-an-advertisement offer goes here.
-        var adOffer = Card(scene, powder, "OfertaPolvoraAnuncio", new Vector2(455, 105), new Vector2(220, 150), ButtonFill);
-        adOffer.SetActive(false);
+        var adOffer = BuildGunpowderOffer(scene, powder, new Vector2(455, 105), new Vector2(220, 150));
 
         var tnt = Card(scene, panel, "CartaTNT", new Vector2(985, 340), new Vector2(590, 590), CardFill);
         Dark(Label(scene, tnt, "Nombre", new Vector2(295, 540), new Vector2(560, 60), "TNT", 44, Ink));
@@ -250,8 +250,9 @@ public sealed partial class MenuScene : SceneBuilder
         return new CraftParts(panel, count, recipe, tntCount, buyButton, craftButton, adOffer);
     }
 
-    private readonly record struct SellParts(GameObject Panel, Text[] Counters, Button[] Buttons);
+    private readonly record struct SellParts(GameObject Panel, Text[] Counters, Button[] Buttons, Button MaterialOffer, GameObject CanBuy);
 
+    // Two rows of five: the nine materials for sale, and last the material-for-an-advertisement card.
     private static SellParts BuildSellPanel(Scene scene, GameObject parent)
     {
         var panel = Panel(scene, parent, "PanelVender", "Vende tus materiales: 1 esmeralda por unidad", false);
@@ -260,7 +261,7 @@ public sealed partial class MenuScene : SceneBuilder
         var buttons = new Button[sales.Length];
         for (var i = 0; i < sales.Length; i++)
         {
-            var (cx, cy) = i < 5 ? (140 + i * 260, 500) : (270 + (i - 5) * 260, 170);
+            var (cx, cy) = SellSlot(i);
             var card = Card(scene, panel, "Carta" + sales[i].Name, new Vector2(cx, cy), new Vector2(240, 310), CardFill);
             Icon(scene, card, "Icono", Pictures.Materials[sales[i].Material], new Vector2(120, 220), 130);
             counters[i] = Dark(Label(scene, card, "Cantidad", new Vector2(120, 125), new Vector2(220, 60), "x 0", 48, Ink));
@@ -269,8 +270,13 @@ public sealed partial class MenuScene : SceneBuilder
             Dark(Label(scene, sell, "Rotulo", new Vector2(75, 38), new Vector2(100, 60), "+" + sales[i].EmeraldsPerUnit, 44, Ink));
             Icon(scene, sell, "Icono", Pictures.Emerald, new Vector2(145, 38), 56);
         }
-        return new SellParts(panel, counters, buttons);
+        var (ox, oy) = SellSlot(sales.Length);
+        var materialOffer = BuildMaterialOfferCard(scene, panel, new Vector2(ox, oy), new Vector2(240, 310));
+        var canBuy = BuildCanBuyBanner(scene, panel);
+        return new SellParts(panel, counters, buttons, materialOffer, canBuy);
     }
+
+    private static (int X, int Y) SellSlot(int i) => (140 + (i % 5) * 260, i < 5 ? 500 : 170);
 
     private readonly record struct TokenParts(GameObject Panel, GameObject[] Unlocked, Text[] Need, Text[] Requirements, Button[] Buy);
 
@@ -318,7 +324,7 @@ public sealed partial class MenuScene : SceneBuilder
         return new TokenParts(panel, unlocked, need, requirements, buy);
     }
 
-    private readonly record struct SideParts(Button Play, GameObject BonusStart, GameObject CanBuy, GameObject Board);
+    private readonly record struct SideParts(Button Play, GameObject BonusStart, GameObject Board);
 
     // The right-hand column: the leaderboard's table above, the offers, and the play button at the bottom.
     private static SideParts BuildSideColumn(Scene scene, GameObject parent)
@@ -328,19 +334,16 @@ public sealed partial class MenuScene : SceneBuilder
         board.Add(new UiRect().Place(Vector2.Zero, new Vector2(1640, 600), new Vector2(540, 700)));
         LeaderboardTable.Build(scene, board, new Vector2(0.5f, 0.5f), Vector2.Zero);
 
-        // The offers paid with an advertisement go here, over the play button.
+        // The boosted start, paid with an advertisement, over the play button.
         var offers = scene.Create("Ofertas", parent);
-        offers.Add(new UiRect().Place(Vector2.Zero, new Vector2(1640, 215), new Vector2(540, 60)));
-        var bonus = Card(scene, offers, "BotonBonusStart", new Vector2(270, 30), new Vector2(540, 60), ButtonFill);
-        bonus.SetActive(false);
-        var canBuy = scene.Create("TextoPuedeComprar", offers);
-        canBuy.Add(new UiRect().Place(Vector2.Zero, new Vector2(270, 30), new Vector2(540, 60)));
-        canBuy.SetActive(false);
+        var stripSize = new Vector2(540, 84);
+        offers.Add(new UiRect().Place(Vector2.Zero, new Vector2(1640, 203), stripSize));
+        var bonus = BuildBonusOffer(scene, offers, stripSize);
 
-        var play = Card(scene, parent, "BotonJugar", new Vector2(1640, 105), new Vector2(540, 150), Green);
+        var play = Card(scene, parent, "BotonJugar", new Vector2(1640, 90), new Vector2(540, 124), Green);
         var playButton = play.Add(new Button { Shortcut = Key.Enter });
-        Label(scene, play, "Texto", new Vector2(270, 75), new Vector2(500, 120), "JUGAR", 96, Color.White);
-        return new SideParts(playButton, bonus, canBuy, board);
+        Label(scene, play, "Texto", new Vector2(270, 62), new Vector2(500, 110), "JUGAR", 88, Color.White);
+        return new SideParts(playButton, bonus, board);
     }
 
     private readonly record struct GiftParts(GameObject PopUp, Button Take, Button Close);

@@ -46,6 +46,8 @@ public static partial class Pictures
         Pencil,
         RecipeArrow,
         CloseCross,
+        AdScreen,
+        BoosterBolt,
         .. ExplosionPuff,
         Token,
         Gift,
