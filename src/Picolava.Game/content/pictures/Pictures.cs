@@ -43,6 +43,7 @@ public static partial class Pictures
         Logo,
         HardestStoneBanned,
         RateStar,
+        Pencil,
         RecipeArrow,
         CloseCross,
         AdScreen,
