@@ -29,6 +29,7 @@ public sealed class SoundSettingsTests : IDisposable
     {
         var store = new MemoryKeyValueStore();
         store.SetInt("DiaRegalo25Recibido", GameWorld.Today);
+        store.SetString("nickname", "Ana"); // a named player: no name panel over the menu
         var host = new HeadlessHost(new Services
         {
             Store = store,

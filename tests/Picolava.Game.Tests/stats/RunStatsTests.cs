@@ -51,6 +51,7 @@ public class RunStatsTests
     {
         var store = new MemoryKeyValueStore();
         store.SetInt("DiaRegalo25Recibido", GameWorld.Today);
+        store.SetString("nickname", "Ana"); // a named player: no name panel over the menu
         RunHistory.ReplaceAll(store, runs.Select(r => r.ToRow()).ToArray());
         var host = GameWorld.Start("Menu", store);
         host.Frame();
