@@ -57,13 +57,26 @@ public sealed class UiDispatcher
             if (input.KeyWentDown(Key.Enter))
             {
                 Focused = null;
-                focused.EndEdit();
+                focused.Submit();
             }
             // A focused field takes the keys typed: no shortcut fires under it.
             return;
         }
         var keys = input.KeysDown;
         for (var i = 0; i < keys.Count; i++) PressShortcut(keys[i]);
+    }
+
+    /// <summary>Gives the typing to a shown field, ending the edit of the one that had it.</summary>
+    public void Focus(InputField field)
+    {
+        if (Focused == field || !field.Running) return;
+        if (Focused is { } previous)
+        {
+            Focused = null;
+            previous.EndEdit();
+        }
+        Focused = field;
+        field.Focused = true;
     }
 
     private Canvas? TopmostTakingAllInput()

@@ -63,9 +63,13 @@ public sealed partial class MenuScene : SceneBuilder
         var tokens = BuildTokensPanel(scene, panels);
         var side = BuildSideColumn(scene, shopObject);
         var chooser = BuildMaterialChooser(scene, shopObject);
-        var name = BuildNamePanel(scene, shopObject);
-        var rate = BuildRatePopUp(scene, shopObject);
+        // Later pop-ups cover earlier ones: a first menu asks for the name over the daily gift.
         var gift = BuildGiftPopUp(scene, shopObject);
+        var rate = BuildRatePopUp(scene, shopObject);
+        var name = BuildNamePanel(scene, shopObject);
+        // The sound settings and the statistics, each a pop-up opened from a button of the header, on top when open.
+        SoundSettingsPanel.HeaderButtons(scene, shopObject.Child("Cabecera")!, SoundSettingsPanel.Build(scene, shopObject));
+        StatsPanel.HeaderButton(scene, shopObject.Child("Cabecera")!, StatsPanel.Build(scene, shopObject));
 
         var shop = shopObject.Add(new ShopController
         {
@@ -89,7 +93,9 @@ public sealed partial class MenuScene : SceneBuilder
             textoPuedeComprar = selling.CanBuy,
             objetoComprarPolvoraAnuncio = crafting.AdOffer,
             botoncitoRate = header.RateButton,
-            popUpRate = rate,
+            popUpRate = rate.PopUp,
+            linkGooglePlay = GameSettings.Of(scene.Runtime).LinkGooglePlay,
+            linkAppStore = GameSettings.Of(scene.Runtime).LinkAppStore,
             popUpStarter = gift.PopUp,
         });
 
@@ -107,10 +113,11 @@ public sealed partial class MenuScene : SceneBuilder
         gift.Close.OnClick(shop.CerrarRegalo);
         side.Play.OnClick(shop.StartGame);
         BindOffers(shop, side.BonusStart, crafting.AdOffer, selling.MaterialOffer, chooser);
+        BindNameAndRating(shop, header, name, rate);
         SceneParts.SaveNotice(scene, canvas);
     }
 
-    private readonly record struct HeaderParts(Text Emeralds, Text Gunpowder, Text Highscore, GameObject RateButton);
+    private readonly record struct HeaderParts(Text Emeralds, Text Gunpowder, Text Highscore, Button ChangeName, GameObject RateButton);
 
     private static HeaderParts BuildHeader(Scene scene, GameObject parent)
     {
@@ -131,15 +138,8 @@ public sealed partial class MenuScene : SceneBuilder
         var powderCount = Label(scene, powder, "Cantidad", new Vector2(170, 55), new Vector2(170, 80), "x 0", 56, Color.White);
         powderCount.Align = TextAlign.Left;
 
-        var highscore = Label(scene, header, "TuRecord", new Vector2(1470, 65), new Vector2(560, 70), "", 44, Color.White);
-        highscore.Align = TextAlign.Right;
-
-        var rate = scene.Create("BotoncitoRate", header);
-        rate.Add(new UiRect().Place(Vector2.Zero, new Vector2(1830, 65), new Vector2(100, 100)));
-        rate.Add(new Image { Sprite = Pictures.RateStar });
-        rate.Add(new Button());
-        rate.SetActive(false);
-        return new HeaderParts(emeraldCount, powderCount, highscore, rate);
+        var (highscore, changeName, rate) = BuildRecordLine(scene, header);
+        return new HeaderParts(emeraldCount, powderCount, highscore, changeName, rate);
     }
 
     private readonly record struct TabParts(GameObject[] Tabs, GameObject Separator);
@@ -347,28 +347,6 @@ public sealed partial class MenuScene : SceneBuilder
         var playButton = play.Add(new Button { Shortcut = Key.Enter });
         Label(scene, play, "Texto", new Vector2(270, 62), new Vector2(500, 110), "JUGAR", 88, Color.White);
         return new SideParts(playButton, bonus, board);
-    }
-
-    private readonly record struct NameParts(GameObject Panel, Text Input);
-
-    // The nickname panel's place; it opens over everything when a name is asked for.
-    private static NameParts BuildNamePanel(Scene scene, GameObject parent)
-    {
-        var panel = PopUp(scene, parent, "PanelNombre", new Vector2(900, 420));
-        var box = panel.Child("Caja")!;
-        Label(scene, box, "Titulo", new Vector2(450, 350), new Vector2(840, 70), "¿Cómo te llamas?", 56, Color.White);
-        var input = Label(scene, box, "TextoNombre", new Vector2(450, 220), new Vector2(700, 80), "", 48, Color.White);
-        panel.SetActive(false);
-        return new NameParts(panel, input);
-    }
-
-    // The rating prompt's place.
-    private static GameObject BuildRatePopUp(Scene scene, GameObject parent)
-    {
-        var popUp = PopUp(scene, parent, "PopUpRate", new Vector2(900, 460));
-        Label(scene, popUp.Child("Caja")!, "Titulo", new Vector2(450, 380), new Vector2(840, 70), "¿Te gusta Picolava?", 56, Color.White);
-        popUp.SetActive(false);
-        return popUp;
     }
 
     private readonly record struct GiftParts(GameObject PopUp, Button Take, Button Close);

@@ -43,6 +43,7 @@ public static partial class Pictures
         Logo,
         HardestStoneBanned,
         RateStar,
+        Pencil,
         RecipeArrow,
         CloseCross,
         AdScreen,
@@ -52,6 +53,10 @@ public static partial class Pictures
         Gift,
         Trophy,
         AppIcon,
+        SpeakerOn,
+        SpeakerOff,
+        MusicNote,
+        StatsChart,
     ];
 
     // Built once per id even when runtimes on several threads (parallel tests) ask at the same moment, so a
