@@ -10,6 +10,9 @@ internal sealed class BenchStore : IKeyValueStore
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
 
+    // Record tables (one row per finished run) take the test store's way: a row costs what its caller builds.
+    private readonly MemoryKeyValueStore records = new();
+
     public int GetInt(string key, int defaultValue = 0) => ints.GetValueOrDefault(key, defaultValue);
 
     public void SetInt(string key, int value) => ints[key] = value;
@@ -33,6 +36,13 @@ internal sealed class BenchStore : IKeyValueStore
     }
 
     public bool SaveFailing => false;
+
+    public void AppendRecord(string table, IReadOnlyDictionary<string, long> row) => records.AppendRecord(table, row);
+
+    public IReadOnlyList<IReadOnlyDictionary<string, long>> ReadRecords(string table) => records.ReadRecords(table);
+
+    public void ReplaceRecords(string table, IReadOnlyList<IReadOnlyDictionary<string, long>> rows) =>
+        records.ReplaceRecords(table, rows);
 
     public void BeginAction()
     {
