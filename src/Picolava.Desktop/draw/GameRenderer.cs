@@ -3,7 +3,7 @@ using static Raylib_cs.Raylib;
 
 namespace Picolava.Desktop;
 
-/// <summary>One picture of the game: black, then the world through the main camera, then the canvases.</summary>
+/// <summary>One picture of the game: black, then the world through the main camera, then the canvases, then the focus ring.</summary>
 internal sealed class GameRenderer : IDisposable
 {
     private readonly TextureCache textures = new();
@@ -22,6 +22,7 @@ internal sealed class GameRenderer : IDisposable
         ClearBackground(Raylib_cs.Color.Black);
         world.Draw(runtime);
         canvases.Draw(runtime);
+        FocusRingDrawer.Draw(runtime);
     }
 
     public void Dispose() => textures.Dispose();

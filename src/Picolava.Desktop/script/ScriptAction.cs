@@ -15,3 +15,6 @@ internal sealed record TapAction(int Frame, int Line, string ObjectName) : Scrip
 internal sealed record KeyAction(int Frame, int Line, Key Key) : ScriptAction(Frame, Line);
 
 internal sealed record TextAction(int Frame, int Line, string Text) : ScriptAction(Frame, Line);
+
+/// <summary>A gamepad button press, as a pad plugged in would give it.</summary>
+internal sealed record PadAction(int Frame, int Line, PadButton Button) : ScriptAction(Frame, Line);
