@@ -28,6 +28,8 @@ public static class GameReport
                 [nameof(blocks.vidaBloque)] = blocks.vidaBloque,
                 [nameof(ui.idSelectedTool)] = ui.idSelectedTool,
                 [nameof(ui.isInGameOver)] = ui.isInGameOver,
+                // Out (or on its way), the pause menu holds the race; its panel only slides off screen, never hides.
+                [nameof(ui.menuPauseDesplegado)] = ui.menuPauseDesplegado || ui.desplazandoMenuPause,
                 [nameof(ui.bonusInicial)] = ui.bonusInicial,
                 // The race: the tunnel strip's left edge offset, and the speed the lava has now.
                 [nameof(ui.miniTunel)] = ui.miniTunel.OffsetMin.X,

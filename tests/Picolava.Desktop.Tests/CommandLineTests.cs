@@ -17,6 +17,7 @@ public class CommandLineTests
     {
         var o = Read();
         Assert.Equal(new ScreenSize(1280, 720), o.Size);
+        Assert.False(o.SizeGiven); // the remembered placement decides
         Assert.False(o.Headless);
         Assert.Null(o.Step);
         Assert.Null(o.Frames);
@@ -33,7 +34,7 @@ public class CommandLineTests
         Assert.Equal(new DesktopOptions
         {
             DataDir = "/tmp/d", Scene = "Juego", Seed = 4, Headless = true, Frames = 90, FixedDt = 0.02f,
-            Size = new ScreenSize(800, 600), InputFile = "in.txt", ScreenshotFile = "s.png", Report = true,
+            Size = new ScreenSize(800, 600), SizeGiven = true, InputFile = "in.txt", ScreenshotFile = "s.png", Report = true,
             NoVsync = true, Bot = true, BotRate = 2.5f,
         }, o);
     }

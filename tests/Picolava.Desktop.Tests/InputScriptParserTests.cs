@@ -18,6 +18,8 @@ public class InputScriptParserTests
         { "3 pad  RightShoulder ", new PadAction(3, 1, PadButton.RightShoulder) },
         { "3 text Niño é", new TextAction(3, 1, "Niño é") },
         { "3 text  two spaces ", new TextAction(3, 1, " two spaces ") },
+        { "9 window blur", new WindowAction(9, 1, WindowEvent.LostFocus) },
+        { "9 window minimise ", new WindowAction(9, 1, WindowEvent.Minimised) },
     };
 
     [Theory]
@@ -48,6 +50,7 @@ public class InputScriptParserTests
     [InlineData("4 pad", "pad button")]
     [InlineData("4 pad a", "pad button")]
     [InlineData("4 pad 0", "pad button")]
+    [InlineData("4 window close", "blur (the window lost the focus) or minimise")]
     public void A_bad_line_is_refused_with_its_line_number(string line, string why)
     {
         var e = Assert.Throws<InputScriptException>(() => InputScriptParser.Parse(["# setup", "", "1 key A", line], "run.txt"));

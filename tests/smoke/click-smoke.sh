@@ -15,14 +15,18 @@ trap 'rm -rf "$work"' EXIT
 dotnet build src/Picolava.Desktop --nologo -v quiet >"$work/build.log" 2>&1 \
   || { cat "$work/build.log" >&2; fail "the desktop program does not build"; }
 
+# A new player's menu opens with the daily gift over the play button: the script closes it first.
+printf '3 tap BotonCerrarRegalo\n' >"$work/input.txt"
+
 cat >"$work/play.sh" <<SH
 #!/usr/bin/env bash
 dotnet run --no-build --project src/Picolava.Desktop -- \
-  --data-dir "$work/data" --scene Menu --frames 600 --report >"$work/stdout" 2>"$work/stderr" &
+  --data-dir "$work/data" --scene Menu --frames 600 --input "$work/input.txt" --report >"$work/stdout" 2>"$work/stderr" &
 game=\$!
 xdotool search --sync --name Picolava >/dev/null
 sleep 1
-xdotool mousemove 640 460 click 1
+# The play button, bottom right of the 1280 x 720 menu.
+xdotool mousemove 1092 648 click 1
 wait \$game
 SH
 chmod +x "$work/play.sh"

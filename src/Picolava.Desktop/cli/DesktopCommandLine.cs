@@ -14,7 +14,35 @@ internal sealed class DesktopCommandLine
             + "[default: $XDG_DATA_HOME/picolava, else ~/.local/share/picolava]",
         HelpName = "DIR",
         CustomParser = r => ArgumentParsers.Path(r, "--data-dir"),
+        // The save commands read and write the same directory.
+        Recursive = true,
     };
+
+    private readonly Argument<string> exportFile = new("FILE")
+    {
+        Description = "The JSON file to write",
+        CustomParser = r => ArgumentParsers.Path(r, "export FILE"),
+    };
+
+    private readonly Argument<string> importFile = new("FILE")
+    {
+        Description = "The JSON file to read (made by export)",
+        CustomParser = r => ArgumentParsers.Path(r, "import FILE"),
+    };
+
+    private readonly Argument<string> iconFile = new("FILE")
+    {
+        Description = "The PNG file to write",
+        CustomParser = r => ArgumentParsers.Path(r, "icon FILE"),
+    };
+
+    private readonly Command icon = new("icon", $"Write the game's icon as a {AppIcon.PngSide}x{AppIcon.PngSide} PNG (for a desktop entry)");
+
+    private readonly Command export = new("export", "Write the player record to a JSON file, to carry the save to another machine");
+
+    private readonly Command import = new("import",
+        "Replace the player record with one from a JSON file made by export; the file is checked whole first, "
+        + "and a copy of the current store is kept beside it");
 
     private readonly Option<string> scene = new("--scene")
     {
@@ -119,6 +147,14 @@ internal sealed class DesktopCommandLine
             + "Escape pauses; F11 toggles fullscreen.");
         foreach (var o in new Option[] { dataDir, scene, seed, headless, frames, fixedDt, size, input, screenshot, report, noVsync, bot, botRate, set, dev, date })
             Root.Options.Add(o);
+        export.Arguments.Add(exportFile);
+        import.Arguments.Add(importFile);
+        Root.Subcommands.Add(export);
+        Root.Subcommands.Add(import);
+        icon.Arguments.Add(iconFile);
+        Root.Subcommands.Add(icon);
+        // With subcommands, a root without an action of its own would demand one; Run gives it the game.
+        Root.SetAction(_ => BadArguments);
     }
 
     public RootCommand Root { get; }
@@ -131,10 +167,16 @@ internal sealed class DesktopCommandLine
         return (Read(result), []);
     }
 
-    /// <summary>Runs <paramref name="play"/> with the options; prints help for --help; 2 for bad flags.</summary>
+    /// <summary>
+    /// Runs <paramref name="play"/> with the options, or a save command (export, import) on the data directory;
+    /// prints help for --help; 2 for bad flags.
+    /// </summary>
     public int Run(string[] args, Func<DesktopOptions, int> play)
     {
         Root.SetAction(r => play(Read(r)));
+        export.SetAction(r => SaveCommands.Export(r.GetValue(dataDir), r.GetValue(exportFile)!));
+        import.SetAction(r => SaveCommands.Import(r.GetValue(dataDir), r.GetValue(importFile)!));
+        icon.SetAction(r => AppIcon.WritePng(r.GetValue(iconFile)!));
         var result = Root.Parse(args);
         if (result.Errors.Count > 0)
         {
@@ -154,6 +196,7 @@ internal sealed class DesktopCommandLine
         Frames = r.GetValue(frames),
         FixedDt = r.GetValue(fixedDt),
         Size = r.GetValue(size) ?? DesktopOptions.DefaultSize,
+        SizeGiven = r.GetValue(size) != null,
         InputFile = r.GetValue(input),
         ScreenshotFile = r.GetValue(screenshot),
         Report = r.GetValue(report),

@@ -16,6 +16,9 @@ internal sealed record DesktopOptions
     public int? Frames { get; init; }
     public float? FixedDt { get; init; }
     public ScreenSize Size { get; init; } = DefaultSize;
+
+    /// <summary>--size was given: the window opens at it and the remembered placement is left alone.</summary>
+    public bool SizeGiven { get; init; }
     public string? InputFile { get; init; }
     public string? ScreenshotFile { get; init; }
     public bool Report { get; init; }

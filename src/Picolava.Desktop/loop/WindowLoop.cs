@@ -19,9 +19,12 @@ internal static class WindowLoop
         var flags = ConfigFlags.ResizableWindow;
         if (!options.NoVsync) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
-        InitWindow(options.Size.Width, options.Size.Height, "Picolava");
+        var memory = WindowMemory.For(options, log);
+        InitWindow(memory.OpeningSize.Width, memory.OpeningSize.Height, "Picolava");
         if (!IsWindowReady())
             throw new WindowUnavailableException("window: could not open a window (no display?); --headless runs without one");
+        memory.Place();
+        AppIcon.SetOnWindow();
         // Escape pauses the game; only closing the window quits.
         SetExitKey(KeyboardKey.Null);
         // Turned UI pictures and clock-sweep fills may wind either way.
@@ -35,6 +38,7 @@ internal static class WindowLoop
             while (!driver.ReachedLimit && !stop.Requested && !WindowShouldClose())
             {
                 if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+                memory.Watch();
                 runtime.Screen = new ScreenSize(Math.Max(1, GetScreenWidth()), Math.Max(1, GetScreenHeight()));
                 input.Latch(runtime);
                 driver.Step(options.FixedDt ?? MathF.Min(GetFrameTime(), LongestFrame));
@@ -60,6 +64,7 @@ internal static class WindowLoop
         {
             sound?.Dispose();
             renderer.Dispose();
+            memory.Save();
             CloseWindow();
         }
     }

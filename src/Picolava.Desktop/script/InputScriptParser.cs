@@ -134,8 +134,15 @@ internal static class InputScriptParser
                 if (typed.Length == 0) throw Bad("text takes the characters to type after one space");
                 return new TextAction(frame, number, typed);
             }
+            case "window":
+                return rest.Trim() switch
+                {
+                    "blur" => new WindowAction(frame, number, WindowEvent.LostFocus),
+                    "minimise" => new WindowAction(frame, number, WindowEvent.Minimised),
+                    _ => throw Bad("window takes blur (the window lost the focus) or minimise"),
+                };
             default:
-                throw Bad($"unknown action '{verb}' (press, tap, key, pad, text)");
+                throw Bad($"unknown action '{verb}' (press, tap, key, pad, text, window)");
         }
     }
 

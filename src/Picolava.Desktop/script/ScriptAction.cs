@@ -18,3 +18,6 @@ internal sealed record TextAction(int Frame, int Line, string Text) : ScriptActi
 
 /// <summary>A gamepad button press, as a pad plugged in would give it.</summary>
 internal sealed record PadAction(int Frame, int Line, PadButton Button) : ScriptAction(Frame, Line);
+
+/// <summary>The window lost the focus or was minimised, as the desktop would report it.</summary>
+internal sealed record WindowAction(int Frame, int Line, WindowEvent Event) : ScriptAction(Frame, Line);

@@ -29,6 +29,9 @@ internal sealed class ScriptPlayer(InputScript script, Runtime runtime)
                 case TextAction x:
                     input.QueueText(x.Text);
                     break;
+                case WindowAction wnd:
+                    input.QueueWindowEvent(wnd.Event);
+                    break;
             }
         }
     }

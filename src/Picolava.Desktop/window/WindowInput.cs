@@ -10,10 +10,12 @@ internal sealed class WindowInput(X11RawPresses? serverPresses) : IDisposable
 {
     private readonly ClickLedger ledger = new();
     private readonly PadMap pads = new();
+    private readonly WindowAwayWatch away = new();
 
     public void Latch(Runtime runtime)
     {
         var input = runtime.Input;
+        foreach (var e in away.Read(IsWindowFocused(), IsWindowMinimized())) input.QueueWindowEvent(e);
         var pointer = ScreenSpace.FromWindow(GetMousePosition(), runtime.Screen.Height);
         input.MovePointer(pointer);
         LatchPresses(input, pointer);

@@ -14,6 +14,8 @@ public sealed class Input
     private readonly List<Key> keysDown = new();
     private readonly List<PadButton> pendingPads = new();
     private readonly List<PadButton> padsDown = new();
+    private readonly List<WindowEvent> pendingWindowEvents = new();
+    private readonly List<WindowEvent> windowEvents = new();
 
     public bool PointerWentDown { get; private set; }
     public Vector2 PointerPosition { get; private set; }
@@ -32,6 +34,11 @@ public sealed class Input
     /// exactly what the keyboard does. Empty until the game sets its table.
     /// </summary>
     public IReadOnlyList<PadBinding> PadBindings { get; set; } = [];
+    /// <summary>What happened to the window since the last frame, in the order it happened.</summary>
+    public IReadOnlyList<WindowEvent> WindowEvents => windowEvents;
+
+    /// <summary>The window lost the focus or was minimised this frame: the player is not looking.</summary>
+    public bool WindowWentAway => windowEvents.Count > 0;
 
     /// <summary>Queues a press of the primary pointer. One press is taken per frame; extra ones wait.</summary>
     public void QueuePress(Vector2 screenPosition) => pendingPresses.Enqueue(screenPosition);
@@ -41,6 +48,7 @@ public sealed class Input
     public void QueueText(string text) => pendingText.Append(text);
 
     public void QueuePad(PadButton button) => pendingPads.Add(button);
+    public void QueueWindowEvent(WindowEvent e) => pendingWindowEvents.Add(e);
 
     /// <summary>Moves the pointer without pressing (hover).</summary>
     public void MovePointer(Vector2 screenPosition) => PointerPosition = screenPosition;
@@ -90,6 +98,9 @@ public sealed class Input
         foreach (var p in pendingPads)
             if (!padsDown.Contains(p)) padsDown.Add(p);
         pendingPads.Clear();
+        windowEvents.Clear();
+        windowEvents.AddRange(pendingWindowEvents);
+        pendingWindowEvents.Clear();
         if (pendingText.Length > 0)
         {
             TypedText = pendingText.ToString();

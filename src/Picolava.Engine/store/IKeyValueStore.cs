@@ -17,6 +17,9 @@ public interface IKeyValueStore
 
     bool HasKey(string key);
 
+    /// <summary>Removes a key, so it reads the caller's default again (a save brought from elsewhere lacks it).</summary>
+    void DeleteKey(string key);
+
     /// <summary>Forces everything written so far onto storage. Never throws: a failure is logged and the keys are kept.</summary>
     void Flush();
 

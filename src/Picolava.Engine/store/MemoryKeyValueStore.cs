@@ -41,6 +41,12 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    public void DeleteKey(string key)
+    {
+        values.Remove(key);
+        Written(key);
+    }
+
     public void Flush() => FlushCount++;
 
     public void BeginAction() => actionDepth++;

@@ -58,6 +58,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private readonly SqliteCommand getValue;
     private readonly SqliteCommand setInt;
     private readonly SqliteCommand setString;
+    private readonly SqliteCommand deleteKey;
     private readonly SqliteCommand begin;
     private readonly SqliteCommand commit;
     private readonly SqliteCommand checkpoint;
@@ -71,7 +72,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private bool disposed;
     private int actionDepth;
 
-    private readonly record struct StoredValue(bool IsInt, int Int, string? Str);
+    // Deleted: the key is to be removed (it reads as absent until then).
+    private readonly record struct StoredValue(bool IsInt, int Int, string? Str, bool Deleted = false);
 
     private SqliteKeyValueStore(string path, SqliteConnection connection, ILog log)
     {
@@ -89,6 +91,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             "INSERT INTO kv(key, int_value, str_value) VALUES($key, NULL, $value) " +
             "ON CONFLICT(key) DO UPDATE SET int_value = NULL, str_value = excluded.str_value",
             "$key", "$value");
+        deleteKey = Prepare("DELETE FROM kv WHERE key = $key", "$key");
         begin = Prepare("BEGIN IMMEDIATE");
         commit = Prepare("COMMIT");
         checkpoint = Prepare("PRAGMA wal_checkpoint(TRUNCATE)");
@@ -169,12 +172,14 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
-            if (unsaved.ContainsKey(key))
-                return true;
+            if (unsaved.TryGetValue(key, out var v))
+                return !v.Deleted;
             var (intValue, strValue) = Read(key);
             return intValue != null || strValue != null;
         }
     }
+
+    public void DeleteKey(string key) => Write(key, new StoredValue(false, 0, null, Deleted: true));
 
     /// <summary>Saves what is kept in memory (trying again at once, even on a locked file), then checkpoints.</summary>
     public void Flush()
@@ -244,7 +249,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             disposed = true;
             try
             {
-                foreach (var command in new[] { getValue, setInt, setString, begin, commit, checkpoint })
+                foreach (var command in new[] { getValue, setInt, setString, deleteKey, begin, commit, checkpoint })
                     command.Dispose();
                 SqliteConnection.ClearPool(connection);
                 connection.Dispose();
@@ -303,6 +308,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             {
                 foreach (var (key, value) in unsaved)
                 {
+                    if (value.Deleted)
+                    {
+                        deleteKey.Parameters[0].Value = key;
+                        deleteKey.ExecuteNonQuery();
+                        continue;
+                    }
                     var command = value.IsInt ? setInt : setString;
                     command.Parameters[0].Value = key;
                     command.Parameters[1].Value = value.IsInt ? value.Int : value.Str;

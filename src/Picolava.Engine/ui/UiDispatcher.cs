@@ -223,6 +223,17 @@ public sealed class UiDispatcher
 
     private bool OnScreen(Vector2 p) => p.X >= 0 && p.Y >= 0 && p.X <= runtime.Screen.Width && p.Y <= runtime.Screen.Height;
 
+    /// <summary>
+    /// Presses the button as a pointer press at its centre would, and only if such a press would reach it (it is
+    /// shown, interactable and nothing covers it): how the game acts for a player who is not there. True if pressed.
+    /// </summary>
+    public bool PressAsPointer(Button button)
+    {
+        if (!Reaches(button)) return false;
+        button.Press();
+        return true;
+    }
+
     /// <summary>The topmost button, text field or pointer-blocking image at a screen point, or null.</summary>
     public Component? TopmostAt(Vector2 point) => TopmostIn(point, TopmostTakingAllInput());
 

@@ -23,7 +23,6 @@ public sealed class ToolCycle : Component
 
     private void PressTool(int tool)
     {
-        var button = toolButtons[(tool + toolButtons.Length) % toolButtons.Length];
-        if (Runtime.Ui.Reaches(button)) button.Press();
+        Runtime.Ui.PressAsPointer(toolButtons[(tool + toolButtons.Length) % toolButtons.Length]);
     }
 }

@@ -91,6 +91,7 @@ public sealed partial class UIController : Component
 
     protected override void OnUpdate()
     {
+        PausarSiSeVa();
         if (MenuOut) return;
         ActualizarMiniMinero();
         UpdateLavaSpeed();

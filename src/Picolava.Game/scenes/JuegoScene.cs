@@ -101,6 +101,7 @@ public sealed class JuegoScene : SceneBuilder
             contadoresCofre = chest.Counters,
             flechitaMenuPause = pause.Arrow,
             menuPause = pause.Menu,
+            pestanaPausa = pause.Tab,
             // Eases out past the shown place and settles back on it.
             animMenuPause = new AnimationCurve(new Keyframe(0f, 0f, 0f, 2.6f), new Keyframe(0.7f, 1.07f, 0f, 0f), new Keyframe(1f, 1f, 0f, 0f)),
             efectoLava = efectoLava,

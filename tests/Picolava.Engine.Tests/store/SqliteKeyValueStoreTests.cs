@@ -110,6 +110,28 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
             }
         },
         {
+            "a deleted key reads the default again, inside an action too",
+            s =>
+            {
+                s.SetInt("gone", 4);
+                s.SetString("name", "Ana");
+                s.SetInt("kept", 5);
+                using (s.Action())
+                {
+                    s.DeleteKey("gone");
+                    s.DeleteKey("name");
+                    Assert.False(s.HasKey("gone"));
+                    s.DeleteKey("kept");
+                    s.SetInt("kept", 6);
+                }
+            },
+            s =>
+            {
+                Assert.Equal((-1, "x", false, false), (s.GetInt("gone", -1), s.GetString("name", "x"), s.HasKey("gone"), s.HasKey("name")));
+                Assert.Equal(6, s.GetInt("kept"));
+            }
+        },
+        {
             "keys are case sensitive",
             s =>
             {

@@ -157,6 +157,7 @@ public class ConsentTests
         }
 
         public bool HasKey(string key) => inner.HasKey(key);
+        public void DeleteKey(string key) => inner.DeleteKey(key);
         public void Flush() => Journal.Add("flush");
         public bool SaveFailing => false;
         public void BeginAction() => inner.BeginAction();

@@ -49,6 +49,7 @@ public static partial class Pictures
         Token,
         Gift,
         Trophy,
+        AppIcon,
     ];
 
     // Built once per id even when runtimes on several threads (parallel tests) ask at the same moment, so a

@@ -1,0 +1,155 @@
+using System.Text;
+using System.Text.Json;
+using Picolava.Engine;
+
+namespace Picolava.Game;
+
+/// <summary>
+/// A save that moves between machines: the player record's keys as JSON,
+/// <c>{"picolava": "save", "version": 1, "record": {"cantEsmeraldas": 40, ..., "nickname": "Ana"}}</c>.
+/// Only the keys the store holds are written, so a key the player never reached stays absent on the other side.
+/// Sections sit beside "record" (the run statistics will be one); settings, board codes and window or sound
+/// preferences are never in it.
+/// </summary>
+public sealed class SaveFile
+{
+    public const string Kind = "save";
+    public const int Version = 1;
+    private const string KindProperty = "picolava";
+    private const string VersionProperty = "version";
+    private const string RecordSection = "record";
+
+    private static readonly string[] Sections = [KindProperty, VersionProperty, RecordSection];
+
+    private readonly Dictionary<string, int> ints;
+    private readonly string? nickname;
+
+    private SaveFile(Dictionary<string, int> ints, string? nickname)
+    {
+        this.ints = ints;
+        this.nickname = nickname;
+    }
+
+    /// <summary>The integer keys the save holds, by key.</summary>
+    public IReadOnlyDictionary<string, int> Ints => ints;
+
+    public string? Nickname => nickname;
+
+    /// <summary>
+    /// The record as the game would read it from <paramref name="store"/>: each key within its range (a value the
+    /// game clamps on loading is exported clamped), a key that holds no number left out as the game ignores it.
+    /// </summary>
+    public static SaveFile From(IKeyValueStore store)
+    {
+        var ints = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var field in RecordSchema.Ints)
+        {
+            if (!store.HasKey(field.Key)) continue;
+            var value = store.GetInt(field.Key, field.Default);
+            if (value == field.Default && store.GetInt(field.Key, ~field.Default) != value) continue;
+            ints[field.Key] = Math.Clamp(value, field.Min, field.Max);
+        }
+        var name = RecordSchema.nickname.Key;
+        return new SaveFile(ints, store.HasKey(name) ? store.GetString(name) : null);
+    }
+
+    public string ToJson()
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            json.WriteString(KindProperty, Kind);
+            json.WriteNumber(VersionProperty, Version);
+            json.WriteStartObject(RecordSection);
+            foreach (var field in RecordSchema.Ints)
+                if (ints.TryGetValue(field.Key, out var v)) json.WriteNumber(field.Key, v);
+            if (nickname != null) json.WriteString(RecordSchema.nickname.Key, nickname);
+            json.WriteEndObject();
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
+    }
+
+    /// <summary>
+    /// Reads a save and checks all of it: known sections and keys, each once, whole numbers within their key's
+    /// range, the nickname a text. Throws <see cref="SaveFileException"/> naming the first thing that is wrong.
+    /// </summary>
+    public static SaveFile Parse(string text)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Disallow });
+        }
+        catch (JsonException e)
+        {
+            throw new SaveFileException($"not JSON ({e.Message})");
+        }
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new SaveFileException("the file is not a JSON object");
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var p in root.EnumerateObject())
+            {
+                if (!Sections.Contains(p.Name)) throw new SaveFileException($"unknown section \"{p.Name}\"");
+                if (!seen.Add(p.Name)) throw new SaveFileException($"\"{p.Name}\" is given twice");
+            }
+            if (!root.TryGetProperty(KindProperty, out var kind) || kind.ValueKind != JsonValueKind.String || kind.GetString() != Kind)
+                throw new SaveFileException($"\"{KindProperty}\" must be \"{Kind}\": this is not a Picolava save");
+            if (!root.TryGetProperty(VersionProperty, out var version) || !version.TryGetInt32(out var v) || v != Version)
+                throw new SaveFileException($"\"{VersionProperty}\" must be {Version}, the only version this game reads");
+            if (!root.TryGetProperty(RecordSection, out var record) || record.ValueKind != JsonValueKind.Object)
+                throw new SaveFileException($"\"{RecordSection}\" must be an object of the record's keys");
+            return ReadRecord(record);
+        }
+    }
+
+    private static SaveFile ReadRecord(JsonElement record)
+    {
+        var ints = new Dictionary<string, int>(StringComparer.Ordinal);
+        string? nickname = null;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var p in record.EnumerateObject())
+        {
+            var where = $"record key \"{p.Name}\"";
+            if (!seen.Add(p.Name)) throw new SaveFileException($"{where} is given twice");
+            if (p.Name == RecordSchema.nickname.Key)
+            {
+                if (p.Value.ValueKind != JsonValueKind.String) throw new SaveFileException($"{where} must be a text");
+                nickname = p.Value.GetString();
+                continue;
+            }
+            var field = Array.Find(RecordSchema.Ints, f => f.Key == p.Name)
+                ?? throw new SaveFileException($"unknown {where}");
+            if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt64(out var value))
+                throw new SaveFileException($"{where} must be a whole number, not {p.Value.GetRawText()}");
+            if (!field.InRange(value))
+                throw new SaveFileException($"{where} holds {value}, outside {field.Min} to {field.Max}");
+            ints[p.Name] = (int)value;
+        }
+        return new SaveFile(ints, nickname);
+    }
+
+    /// <summary>
+    /// Makes the store's record this save, in one transaction: every key of the record the save holds is set, every
+    /// other one removed, so the record reads exactly as it did where it was exported. Other keys are left alone.
+    /// </summary>
+    public void ReplaceRecordIn(IKeyValueStore store)
+    {
+        using (store.Action())
+        {
+            foreach (var field in RecordSchema.Ints)
+            {
+                if (ints.TryGetValue(field.Key, out var v)) store.SetInt(field.Key, v);
+                else store.DeleteKey(field.Key);
+            }
+            if (nickname != null) store.SetString(RecordSchema.nickname.Key, nickname);
+            else store.DeleteKey(RecordSchema.nickname.Key);
+        }
+    }
+}
+
+/// <summary>A save file that cannot be imported; the message says what is wrong with it.</summary>
+public sealed class SaveFileException(string message) : Exception(message);

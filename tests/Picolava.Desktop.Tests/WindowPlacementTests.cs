@@ -1,0 +1,42 @@
+using Picolava.Engine;
+
+namespace Picolava.Desktop.Tests;
+
+public sealed class WindowPlacementTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("picolava-window-test-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    private static readonly ScreenArea[] TwoScreens = [new(0, 0, 1920, 1080), new(1920, 0, 1280, 1024)];
+
+    [Theory]
+    [InlineData(100, 50, 1280, 720, 100, 50, 1280, 720)] // on the first screen: untouched
+    [InlineData(2000, 100, 800, 600, 2000, 100, 800, 600)] // on the second
+    [InlineData(1800, 100, 800, 600, 1920, 100, 800, 600)] // mostly on the second: pushed wholly onto it
+    [InlineData(5000, 3000, 800, 600, 1120, 480, 800, 600)] // on a screen since unplugged: the first, in its corner
+    [InlineData(-50, -20, 4000, 3000, 0, 0, 1920, 1080)] // larger than any screen: the screen it overlaps, filled
+    public void A_window_comes_back_whole_onto_a_screen_that_exists(int x, int y, int w, int h, int ex, int ey, int ew, int eh)
+    {
+        var back = new WindowPlacement(x, y, w, h, true).Onto(TwoScreens);
+        Assert.Equal(new WindowPlacement(ex, ey, ew, eh, true), back);
+    }
+
+    [Fact]
+    public void The_placement_keeps_across_launches_and_a_broken_file_is_one_log_line()
+    {
+        var log = new ListLog();
+        Assert.Null(WindowPlacement.Load(dir, log));
+        var p = new WindowPlacement(30, 40, 1024, 600, true);
+        p.Save(dir, log);
+        Assert.Equal(p, WindowPlacement.Load(dir, log));
+        Assert.Empty(log.Lines);
+
+        foreach (var broken in new[] { "{not json", """{"x": 1, "y": 2, "width": 0, "height": 600}""" })
+        {
+            File.WriteAllText(Path.Combine(dir, WindowPlacement.FileName), broken);
+            Assert.Null(WindowPlacement.Load(dir, log));
+        }
+        Assert.Equal(2, log.Lines.Count);
+    }
+}
