@@ -4,12 +4,13 @@ using Color = Picolava.Engine.Color;
 namespace Picolava.Desktop;
 
 /// <summary>
-/// The keyboard's and the pad's focus: a bright frame just outside the focused control, edged in dark so it
+/// The keyboard's and the pad's focus: a cyan frame just outside the focused control, edged in dark so it
 /// shows on light and dark panels alike, and breathing a little so the eye finds it. Drawn above every canvas.
 /// </summary>
 internal static class FocusRingDrawer
 {
-    private static readonly Color Bright = Color.Hex("#ffe14d");
+    // Cyan: not the gold of the selected tool's frame, and it stands out on the beige shop cards and the dark HUD.
+    private static readonly Color Bright = Color.Hex("#3fe0ff");
     private static readonly Color Dark = Color.Hex("#1a0f08");
 
     // Reference units (of the 1920 x 1080 canvas): the gap outside the control and the bright band's width.
@@ -26,7 +27,7 @@ internal static class FocusRingDrawer
         var gap = MathF.Max(2f, Gap * scale);
         var band = MathF.Max(2f, MathF.Round(Band * scale));
         var edge = MathF.Max(1f, MathF.Round(Edge * scale));
-        var breathe = 0.8f + 0.2f * MathF.Sin((float)runtime.TimeExact * MathF.Tau * 1.2f);
+        var breathe = 0.85f + 0.15f * MathF.Sin((float)runtime.TimeExact * MathF.Tau * 1.2f);
         Frame(Grow(r, gap + band + edge), band + 2 * edge, Dark, screen.Height);
         Frame(Grow(r, gap + band), band, Bright.WithAlpha(breathe), screen.Height);
     }

@@ -199,9 +199,7 @@ public sealed class UiDispatcher
     private void VisitShortcuts(GameObject o, Canvas? modal)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
-        if (o.Get<Button>() is { Running: true, Interactable: true } b && b.Shortcut == shortcutKey
-            && o.Get<UiRect>() is { } r && TopmostIn(r.ScreenRect.Centre, modal) == b)
-            shortcutHit = b;
+        if (o.Get<Button>() is { } b && b.Shortcut == shortcutKey && Reaches(b, modal)) shortcutHit = b;
         var children = o.Children;
         for (var i = 0; i < children.Count; i++) VisitShortcuts(children[i], modal);
     }

@@ -139,6 +139,7 @@ public sealed class JuegoScene : SceneBuilder
             (tnt.Button, Key.T),
             (chest.Button, Key.C),
             (pause.Tab, Key.Escape),
+            (pause.Resume, Key.Enter),
             (over.Menu, Key.Enter),
         };
         foreach (var (control, key) in bindings) control.Shortcut = key;
