@@ -33,6 +33,9 @@ public sealed class Bot
     /// <summary>Blocks this tough are blown up when TNT is at hand.</summary>
     public float TntLife { get; init; } = 40f;
 
+    /// <summary>The name the bot gives when the menu asks a new player for one.</summary>
+    public string Nickname { get; init; } = "Bot";
+
     public int Taps { get; private set; }
     public int Detonations { get; private set; }
     /// <summary>Runs left for the menu through the result panel.</summary>
@@ -49,8 +52,11 @@ public sealed class Bot
         {
             if (!PlayAgain || runtime.CurrentScene.Name != "Menu") return;
             if (PressCalling(nameof(ShopController.StartGame))) Starts++;
-            // The daily gift covers the play button until it is taken.
-            else if (!Press("BotonRecogerRegalo")) return;
+            // What covers the play button: the name asked of a new player (its field has the typing), the
+            // rating prompt (declined), the daily gift (taken).
+            else if (runtime.Ui.Focused is { } field && field.Value.Length == 0) runtime.Input.QueueText(Nickname);
+            else if (!PressCalling(nameof(ShopController.GuardarNuevoNombre)) && !PressCalling(nameof(ShopController.CancelarRate))
+                && !Press("BotonRecogerRegalo")) return;
             nextActionAt = runtime.TimeExact + 1.0 / tapsPerSecond;
             return;
         }

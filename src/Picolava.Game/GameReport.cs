@@ -36,8 +36,34 @@ public static class GameReport
                 [nameof(ui.lavaSpeed)] = ui.lavaSpeed,
             };
         }
+        // What is heard: the player's volumes (0 to 10), the mute, and whether a sound device plays at all.
+        var sound = SoundPreferences.Of(runtime);
+        report["sound"] = new Dictionary<string, object?>
+        {
+            ["music"] = sound.Music,
+            ["effects"] = sound.Effects,
+            ["muted"] = sound.Muted,
+            ["device"] = runtime.Audio.DeviceAvailable,
+        };
+        // The runs kept so far, summed up as the statistics pop-up shows them.
+        var totals = RunTotals.Of(RunHistory.All(runtime.Store));
+        report["stats"] = new Dictionary<string, object?>
+        {
+            ["runs"] = totals.Runs,
+            ["blocks"] = totals.Blocks,
+            ["best"] = totals.Best?.Score,
+            ["lastScores"] = totals.LastScores,
+        };
         // The advertisement on screen, if any, and what has been shown so far.
         if (runtime.Services.Advertising is HouseAdvertising ads) report["ads"] = ads.Describe();
+        // The reward the shop registered last is waiting for (it outlives the menu, for the game-over offer).
+        if (runtime.ClassWide.Get<StaticManager>()?.shopController is { } shop)
+            report["rewards"] = new Dictionary<string, object?>
+            {
+                [nameof(shop.ultimaRecompensaPedida)] = shop.ultimaRecompensaPedida,
+                [nameof(shop.cantEsmeraldasParaDoblar)] = shop.cantEsmeraldasParaDoblar,
+                ["pending"] = shop.RecompensaPendiente,
+            };
         report["ui"] = UiReport.Describe(runtime);
         return report;
     }

@@ -9,7 +9,8 @@ internal static class GameWorld
     public const int Today = 101;
 
     public static HeadlessHost Start(string scene, MemoryKeyValueStore? store = null, int dayOfYear = Today,
-        ScreenSize? screen = null, int seed = 1, IAdvertising? ads = null, IHttpGet? http = null, ISettings? settings = null) =>
+        ScreenSize? screen = null, int seed = 1, IAdvertising? ads = null, IHttpGet? http = null, ISettings? settings = null,
+        IPlatform? platform = null) =>
         new(new Services
         {
             Store = store ?? new MemoryKeyValueStore(),
@@ -19,5 +20,6 @@ internal static class GameWorld
             Advertising = ads ?? new NoAdvertising(),
             Http = http,
             Settings = settings ?? NoSettings.Instance,
+            Platform = platform ?? new FakePlatform(),
         }, GameScenes.BuildOrder, scene, screen);
 }

@@ -15,8 +15,9 @@ trap 'rm -rf "$work"' EXIT
 dotnet build src/Picolava.Desktop --nologo -v quiet >"$work/build.log" 2>&1 \
   || { cat "$work/build.log" >&2; fail "the desktop program does not build"; }
 
-# A new player's menu opens with the daily gift over the play button: the script closes it first.
-printf '3 tap BotonCerrarRegalo\n' >"$work/input.txt"
+# A new player's menu asks for a name over the daily gift, both over the play button: the script gives the
+# name and closes the gift first.
+printf '2 text Ana\n3 key Enter\n4 tap BotonCerrarRegalo\n' >"$work/input.txt"
 
 cat >"$work/play.sh" <<SH
 #!/usr/bin/env bash

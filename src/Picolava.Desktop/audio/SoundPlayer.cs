@@ -37,6 +37,9 @@ internal sealed class SoundPlayer : IDisposable
 
     public void Update(Runtime runtime)
     {
+        // The settings panel tells the player whether anything is heard at all.
+        var mix = runtime.Audio;
+        mix.DeviceAvailable = true;
         live.Clear();
         foreach (var source in runtime.LiveAudioSources)
         {
@@ -46,8 +49,9 @@ internal sealed class SoundPlayer : IDisposable
             v.PlaysHeard = source.PlayCount;
             if (source.Clip is not { } clip) continue;
             var audible = source.Running;
-            if (source.Loop) FollowLoop(source, clip, v, newPlays > 0, audible);
-            else PlayOneShots(source, clip, v, audible ? Math.Min(newPlays, MaxPlaysPerFrame) : 0);
+            var volume = source.Volume * mix.GainOf(source.Channel);
+            if (source.Loop) FollowLoop(source, clip, v, newPlays > 0, audible ? volume : 0f);
+            else PlayOneShots(clip, v, audible ? Math.Min(newPlays, MaxPlaysPerFrame) : 0, volume);
         }
         foreach (var (source, v) in voices)
             if (!live.Contains(source)) gone.Add(source);
@@ -59,19 +63,21 @@ internal sealed class SoundPlayer : IDisposable
         gone.Clear();
     }
 
-    private void PlayOneShots(AudioSource source, AudioClip clip, SourceVoices v, int plays)
+    private void PlayOneShots(AudioClip clip, SourceVoices v, int plays, float volume)
     {
         v.OneShots.RemoveAll(s => !IsSoundPlaying(s));
+        // Those still sounding follow the mix, so a mute silences them at once.
+        foreach (var s in v.OneShots) SetSoundVolume(s, volume);
         for (var i = 0; i < plays; i++)
         {
             var voice = bank.Voice(clip);
-            SetSoundVolume(voice, source.Volume);
+            SetSoundVolume(voice, volume);
             PlaySound(voice);
             v.OneShots.Add(voice);
         }
     }
 
-    private void FollowLoop(AudioSource source, AudioClip clip, SourceVoices v, bool restart, bool audible)
+    private void FollowLoop(AudioSource source, AudioClip clip, SourceVoices v, bool restart, float volume)
     {
         if (v.Loop is { } old && (restart || !ReferenceEquals(v.LoopClip, clip)))
         {
@@ -87,7 +93,7 @@ internal sealed class SoundPlayer : IDisposable
             v.LoopClip = clip;
         }
         var m = v.Loop.Value;
-        SetMusicVolume(m, audible ? source.Volume : 0f);
+        SetMusicVolume(m, volume);
         UpdateMusicStream(m);
     }
 

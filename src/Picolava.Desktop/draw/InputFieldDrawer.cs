@@ -19,7 +19,9 @@ internal sealed class InputFieldDrawer(TextDrawer text)
         var size = field.FontSize * canvasScale;
         var pad = MathF.Max(4f, size * 0.3f);
         var showsValue = field.Value.Length > 0;
-        var shown = showsValue ? field.Value : field.Placeholder;
+        // A long value shows its end, where the typing goes.
+        var room = rect.Width - 2 * pad - size * 0.3f;
+        var shown = showsValue ? TextLayout.CutStart(field.Value, room, l => text.Measure(l, size)) : field.Placeholder;
         var colour = showsValue ? field.Color : field.Color.WithAlpha(field.Color.A * 0.45f);
         var corner = new Vector2(rect.X + pad, rect.Centre.Y + size / 2f);
         if (shown.Length > 0) text.Line(shown, corner, Vector2.Zero, size, place, screenHeight, colour.ToRaylib());
@@ -27,7 +29,7 @@ internal sealed class InputFieldDrawer(TextDrawer text)
         // Half a second on, half a second off.
         if (field.Focused && (long)(time * 2) % 2 == 0)
         {
-            var x = rect.X + pad + (showsValue ? text.Measure(field.Value, size) + size * 0.1f : 0f);
+            var x = rect.X + pad + (showsValue ? text.Measure(shown, size) + size * 0.1f : 0f);
             var caret = new ScreenRect(x, rect.Centre.Y - size / 2f, MathF.Max(2f, size / 12f), size);
             Quad.Fill(caret, place, screenHeight, field.Color.ToRaylib());
         }

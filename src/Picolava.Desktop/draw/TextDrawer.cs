@@ -41,7 +41,7 @@ internal sealed class TextDrawer
         if (text.Value.Length == 0 || text.Color.A <= 0) return;
         var size = text.FontSize * canvasScale * (text.GameObject.Get<UiRect>()?.LossyScaleY ?? 1f);
         if (size < 1) return;
-        var lines = TextLayout.Lines(text.Value, rect.Width, l => Measure(l, size));
+        var lines = TextLayout.Fit(text.Value, text.Overflow, rect.Width, l => Measure(l, size));
         var gap = size * 0.2f;
         var blockHeight = lines.Count * size + (lines.Count - 1) * gap;
         var top = rect.Centre.Y + blockHeight / 2f;

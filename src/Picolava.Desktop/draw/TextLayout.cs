@@ -1,8 +1,63 @@
+using Picolava.Engine;
+
 namespace Picolava.Desktop;
 
-/// <summary>Breaks text into the lines that fit a width, at spaces; a word longer than the width keeps its own line.</summary>
+/// <summary>
+/// Fits text to a width: broken into lines at spaces (a word longer than the width keeps its own line), or kept
+/// to one line and cut, with "..." where the cut is.
+/// </summary>
 internal static class TextLayout
 {
+    /// <summary>The mark of a cut (the pixel font has no one-character ellipsis).</summary>
+    public const string Ellipsis = "...";
+
+    public static List<string> Fit(string text, TextOverflow overflow, float maxWidth, Func<string, float> measure) =>
+        overflow switch
+        {
+            TextOverflow.CutEnd => [CutEnd(OneLine(text), maxWidth, measure)],
+            TextOverflow.CutMiddle => [CutMiddle(OneLine(text), maxWidth, measure)],
+            _ => Lines(text, maxWidth, measure),
+        };
+
+    /// <summary>The longest start of the line that fits with the mark after it.</summary>
+    public static string CutEnd(string line, float maxWidth, Func<string, float> measure)
+    {
+        if (maxWidth <= 0 || measure(line) <= maxWidth) return line;
+        var keep = Longest(line.Length, n => measure(line[..n] + Ellipsis) <= maxWidth);
+        return line[..keep] + Ellipsis;
+    }
+
+    /// <summary>The longest end of the line that fits with the mark before it (a field being typed in shows its end).</summary>
+    public static string CutStart(string line, float maxWidth, Func<string, float> measure)
+    {
+        if (maxWidth <= 0 || measure(line) <= maxWidth) return line;
+        var keep = Longest(line.Length, n => measure(Ellipsis + line[(line.Length - n)..]) <= maxWidth);
+        return Ellipsis + line[(line.Length - keep)..];
+    }
+
+    /// <summary>The line with its middle taken out, as much as needed, keeping as much of its end as of its start.</summary>
+    public static string CutMiddle(string line, float maxWidth, Func<string, float> measure)
+    {
+        if (maxWidth <= 0 || measure(line) <= maxWidth) return line;
+        string Kept(int n) => line[..((n + 1) / 2)] + Ellipsis + line[(line.Length - n / 2)..];
+        return Kept(Longest(line.Length - 1, n => measure(Kept(n)) <= maxWidth));
+    }
+
+    // The largest n in 0..max for which fits holds (it holds for every smaller n too), or 0.
+    private static int Longest(int max, Func<int, bool> fits)
+    {
+        int lo = 0, hi = max;
+        while (lo < hi)
+        {
+            var mid = (lo + hi + 1) / 2;
+            if (fits(mid)) lo = mid;
+            else hi = mid - 1;
+        }
+        return lo;
+    }
+
+    private static string OneLine(string text) => text.Replace("\r\n", " ").Replace('\n', ' ').Replace('\r', ' ');
+
     public static List<string> Lines(string text, float maxWidth, Func<string, float> measure)
     {
         var lines = new List<string>();

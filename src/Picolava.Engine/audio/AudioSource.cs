@@ -12,6 +12,9 @@ public sealed class AudioSource : Component
     public bool Loop { get; set; }
     public bool PlayOnStart { get; set; }
 
+    /// <summary>The part of the mix it plays in (<see cref="Runtime.Audio"/>).</summary>
+    public AudioChannel Channel { get; set; } = AudioChannel.Effects;
+
     /// <summary>0 to 1; values outside are clamped.</summary>
     public float Volume
     {

@@ -44,6 +44,9 @@ public sealed class Runtime : IDisposable
     public ILog Log => Services.Log;
     public IRandom Random => Services.Random;
     public Input Input { get; } = new();
+
+    /// <summary>The gains the program plays the sound at: master, music, effects, mute.</summary>
+    public AudioMix Audio { get; } = new();
     public Scheduler Scheduler { get; }
     internal Lifecycle Lifecycle { get; }
     public UiDispatcher Ui { get; }

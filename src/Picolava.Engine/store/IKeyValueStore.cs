@@ -20,6 +20,19 @@ public interface IKeyValueStore
     /// <summary>Removes a key, so it reads the caller's default again (a save brought from elsewhere lacks it).</summary>
     void DeleteKey(string key);
 
+    /// <summary>
+    /// Adds a row to the end of a record table: a log kept beside the keys (every run played, say), each row a set of
+    /// named integers. Saved as a set is: at once, or with the action it is made in, and kept in memory while saving
+    /// fails.
+    /// </summary>
+    void AppendRecord(string table, IReadOnlyDictionary<string, long> row);
+
+    /// <summary>Every row of a record table, oldest first; none when nothing was ever added to it.</summary>
+    IReadOnlyList<IReadOnlyDictionary<string, long>> ReadRecords(string table);
+
+    /// <summary>Replaces a record table's rows whole (a save brought from elsewhere), saved as an append is.</summary>
+    void ReplaceRecords(string table, IReadOnlyList<IReadOnlyDictionary<string, long>> rows);
+
     /// <summary>Forces everything written so far onto storage. Never throws: a failure is logged and the keys are kept.</summary>
     void Flush();
 

@@ -47,6 +47,27 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
         Written(key);
     }
 
+    private readonly Dictionary<string, List<IReadOnlyDictionary<string, long>>> records = new(StringComparer.Ordinal);
+
+    public void AppendRecord(string table, IReadOnlyDictionary<string, long> row)
+    {
+        if (!records.TryGetValue(table, out var rows)) records[table] = rows = new();
+        rows.Add(new Dictionary<string, long>(row));
+        Written(RecordsWrite(table));
+    }
+
+    public IReadOnlyList<IReadOnlyDictionary<string, long>> ReadRecords(string table) =>
+        records.TryGetValue(table, out var rows) ? rows.ToArray() : Array.Empty<IReadOnlyDictionary<string, long>>();
+
+    public void ReplaceRecords(string table, IReadOnlyList<IReadOnlyDictionary<string, long>> rows)
+    {
+        records[table] = rows.Select(r => (IReadOnlyDictionary<string, long>)new Dictionary<string, long>(r)).ToList();
+        Written(RecordsWrite(table));
+    }
+
+    /// <summary>How a write of a record table shows in <see cref="Writes"/> and <see cref="Commits"/>.</summary>
+    public static string RecordsWrite(string table) => "records:" + table;
+
     public void Flush() => FlushCount++;
 
     public void BeginAction() => actionDepth++;

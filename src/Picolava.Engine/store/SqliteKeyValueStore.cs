@@ -52,6 +52,21 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private const string CreateTable =
         "CREATE TABLE IF NOT EXISTS kv(key TEXT PRIMARY KEY NOT NULL, int_value INTEGER, str_value TEXT) WITHOUT ROWID";
 
+    // The record tables share one table: each row is named by its table and its place in it, and holds its named
+    // integers as a JSON object. A store made before there were records has none until the first one is saved.
+    private const string RecordsTable = "records";
+
+    private static readonly (string Name, string Type, int Pk)[] ExpectedRecordColumns =
+    {
+        ("tbl", "TEXT", 1),
+        ("seq", "INTEGER", 2),
+        ("row", "TEXT", 0),
+    };
+
+    private const string CreateRecordsTable =
+        "CREATE TABLE IF NOT EXISTS records(tbl TEXT NOT NULL, seq INTEGER NOT NULL, row TEXT NOT NULL, " +
+        "PRIMARY KEY(tbl, seq)) WITHOUT ROWID";
+
     private readonly object gate = new();
     private readonly ILog log;
     private readonly SqliteConnection connection;
@@ -66,6 +81,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     // Values set but not yet in the file: the current action's, and every one a failed write left behind. Reads
     // look here first, so the game sees what it set whether or not the disk took it.
     private readonly OrderedDictionary<string, StoredValue> unsaved = new(StringComparer.Ordinal);
+
+    // Record-table changes not yet in the file, in the order they were made; saved with the keys, in the same
+    // transaction, and read over what the file holds.
+    private readonly List<RecordChange> unsavedRecords = new();
+
+    private readonly record struct RecordChange(string Table, bool Replace, IReadOnlyDictionary<string, long>[] Rows);
     private readonly HashSet<string> failuresLogged = new(StringComparer.Ordinal);
     private long nextTryAt;
     private bool failing;
@@ -235,6 +256,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             {
                 // Closed in the middle of an action (an exception on its way out): half an action is never saved.
                 log.Info($"store: closed inside an unfinished action; its {unsaved.Count} keys are not saved");
+                unsavedRecords.Clear();
             }
             else
             {
@@ -245,6 +267,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 var named = string.Join(", ", unsaved.Keys.Take(LostKeysNamed));
                 var more = unsaved.Count > LostKeysNamed ? $" and {unsaved.Count - LostKeysNamed} more" : "";
                 log.Info($"store: {unsaved.Count} keys were not saved: {named}{more}");
+            }
+            if (unsavedRecords.Count > 0)
+            {
+                var tables = string.Join(", ", unsavedRecords.Select(r => r.Table).Distinct());
+                log.Info($"store: {unsavedRecords.Count} changes of record tables were not saved: {tables}");
             }
             disposed = true;
             try
@@ -280,6 +307,106 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
+    public void AppendRecord(string table, IReadOnlyDictionary<string, long> row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        WriteRecords(new RecordChange(table, false, [Copy(row)]));
+    }
+
+    public void ReplaceRecords(string table, IReadOnlyList<IReadOnlyDictionary<string, long>> rows)
+    {
+        ArgumentNullException.ThrowIfNull(rows);
+        WriteRecords(new RecordChange(table, true, rows.Select(Copy).ToArray()));
+    }
+
+    public IReadOnlyList<IReadOnlyDictionary<string, long>> ReadRecords(string table)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            var rows = ReadRecordsFromFile(table);
+            foreach (var change in unsavedRecords)
+            {
+                if (change.Table != table) continue;
+                if (change.Replace) rows.Clear();
+                rows.AddRange(change.Rows);
+            }
+            return rows;
+        }
+    }
+
+    private static IReadOnlyDictionary<string, long> Copy(IReadOnlyDictionary<string, long> row) =>
+        new Dictionary<string, long>(row, StringComparer.Ordinal);
+
+    private void WriteRecords(RecordChange change)
+    {
+        ArgumentNullException.ThrowIfNull(change.Table);
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            unsavedRecords.Add(change);
+            if (actionDepth == 0)
+                SaveUnsaved(force: false);
+        }
+    }
+
+    // Caller holds the gate. A table that cannot be read reads as empty, as a key does; a row that is not an object
+    // of integers is skipped (and logged once).
+    private List<IReadOnlyDictionary<string, long>> ReadRecordsFromFile(string table)
+    {
+        var rows = new List<IReadOnlyDictionary<string, long>>();
+        try
+        {
+            using var exists = connection.CreateCommand();
+            exists.CommandText = "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = $name";
+            exists.Parameters.AddWithValue("$name", RecordsTable);
+            if (Convert.ToInt64(exists.ExecuteScalar(), CultureInfo.InvariantCulture) == 0)
+                return rows;
+            using var select = connection.CreateCommand();
+            select.CommandText = "SELECT row FROM records WHERE tbl = $tbl ORDER BY seq";
+            select.Parameters.AddWithValue("$tbl", table);
+            using var reader = select.ExecuteReader();
+            while (reader.Read())
+            {
+                if (RecordRows.Parse(reader.GetString(0)) is { } row) rows.Add(row);
+                else if (failuresLogged.Add("record row|" + table))
+                    log.Info($"store: a row of the record table {table} is not a set of named integers; skipped");
+            }
+        }
+        catch (SqliteException e)
+        {
+            Report("cannot read a record table", e);
+        }
+        return rows;
+    }
+
+    // Caller holds the gate, inside the save's transaction.
+    private void SaveRecordChanges()
+    {
+        if (unsavedRecords.Count == 0) return;
+        Execute(connection, CreateRecordsTable);
+        foreach (var change in unsavedRecords)
+        {
+            if (change.Replace)
+            {
+                using var clear = connection.CreateCommand();
+                clear.CommandText = "DELETE FROM records WHERE tbl = $tbl";
+                clear.Parameters.AddWithValue("$tbl", change.Table);
+                clear.ExecuteNonQuery();
+            }
+            foreach (var row in change.Rows)
+            {
+                using var insert = connection.CreateCommand();
+                insert.CommandText = "INSERT INTO records(tbl, seq, row) " +
+                    "VALUES($tbl, (SELECT coalesce(max(seq), 0) + 1 FROM records WHERE tbl = $tbl), $row)";
+                insert.Parameters.AddWithValue("$tbl", change.Table);
+                insert.Parameters.AddWithValue("$row", RecordRows.Format(row));
+                insert.ExecuteNonQuery();
+            }
+        }
+    }
+
     // Outside an action each set is saved before this returns: on disk when it works, in memory when it does not.
     private void Write(string key, StoredValue value)
     {
@@ -299,7 +426,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// </summary>
     private void SaveUnsaved(bool force)
     {
-        if (unsaved.Count == 0 || (!force && failing && System.Diagnostics.Stopwatch.GetTimestamp() < nextTryAt))
+        if ((unsaved.Count == 0 && unsavedRecords.Count == 0) ||
+            (!force && failing && System.Diagnostics.Stopwatch.GetTimestamp() < nextTryAt))
             return;
         try
         {
@@ -319,6 +447,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                     command.Parameters[1].Value = value.IsInt ? value.Int : value.Str;
                     command.ExecuteNonQuery();
                 }
+                SaveRecordChanges();
                 commit.ExecuteNonQuery();
             }
             catch (SqliteException)
@@ -341,6 +470,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
         var saved = unsaved.Count;
         unsaved.Clear();
+        unsavedRecords.Clear();
         if (failing)
         {
             failing = false;
@@ -437,6 +567,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             Execute(connection, "PRAGMA journal_mode = WAL");
             Execute(connection, "PRAGMA synchronous = FULL");
             Execute(connection, CreateTable);
+            Execute(connection, CreateRecordsTable);
         }
         finally
         {
@@ -542,21 +673,32 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
         if (objects.Count == 0)
             return (true, null);
-        if (objects is not [("table", "kv")])
+        // A store made before the record tables has the key table alone.
+        objects.Sort();
+        if (objects is not ([("table", "kv")] or [("table", "kv"), ("table", RecordsTable)]))
             return (false, "unexpected tables: " + string.Join(", ", objects.Select(o => $"{o.Type} {o.Name}")));
 
+        if (ColumnsProblem(connection, "kv", ExpectedColumns) is { } kvProblem)
+            return (false, kvProblem);
+        if (objects.Count == 2 && ColumnsProblem(connection, RecordsTable, ExpectedRecordColumns) is { } recordsProblem)
+            return (false, recordsProblem);
+        return (false, null);
+    }
+
+    private static string? ColumnsProblem(SqliteConnection connection, string table, (string Name, string Type, int Pk)[] expected)
+    {
         var columns = new List<(string Name, string Type, int Pk)>();
         using (var info = connection.CreateCommand())
         {
             info.CommandText = "SELECT name, type, pk FROM pragma_table_info($table) ORDER BY cid";
-            info.Parameters.AddWithValue("$table", "kv");
+            info.Parameters.AddWithValue("$table", table);
             using var reader = info.ExecuteReader();
             while (reader.Read())
                 columns.Add((reader.GetString(0), reader.GetString(1).ToUpperInvariant(), reader.GetInt32(2)));
         }
-        if (!columns.SequenceEqual(ExpectedColumns))
-            return (false, "table kv has columns " + string.Join(", ", columns.Select(c => $"{c.Name} {c.Type}")));
-        return (false, null);
+        return columns.SequenceEqual(expected)
+            ? null
+            : $"table {table} has columns " + string.Join(", ", columns.Select(c => $"{c.Name} {c.Type}"));
     }
 
     /// <summary>Renames the store and its journal files to store.db.corrupt-&lt;UTC time&gt;[-n].</summary>

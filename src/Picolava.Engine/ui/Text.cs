@@ -7,6 +7,19 @@ public enum TextAlign
     Right,
 }
 
+/// <summary>What a text does with a line wider than its rectangle.</summary>
+public enum TextOverflow
+{
+    /// <summary>Breaks it at spaces into more lines.</summary>
+    Wrap,
+
+    /// <summary>Keeps one line and cuts its end, with "..." where the cut is.</summary>
+    CutEnd,
+
+    /// <summary>Keeps one line and cuts its middle, so its start and its end (a score) both stay.</summary>
+    CutMiddle,
+}
+
 /// <summary>A line (or lines) of text in its UI rectangle.</summary>
 public sealed class Text : Component
 {
@@ -17,6 +30,8 @@ public sealed class Text : Component
     public float FontSize { get; set; } = 40;
 
     public TextAlign Align { get; set; } = TextAlign.Centre;
+
+    public TextOverflow Overflow { get; set; } = TextOverflow.Wrap;
 
     /// <summary>Dark outline behind the letters, for reading over busy pictures.</summary>
     public bool Outline { get; set; } = true;

@@ -75,7 +75,7 @@ public sealed class UiDispatcher
             if (input.KeyWentDown(Key.Enter))
             {
                 Focused = null;
-                focused.EndEdit();
+                focused.Submit();
             }
             // A focused field takes the keys typed: no shortcut fires under it, and nothing else reads them.
             input.SwallowKeys();
@@ -87,6 +87,19 @@ public sealed class UiDispatcher
 
     private void BeginEdit(InputField field)
     {
+        Focused = field;
+        field.Focused = true;
+    }
+
+    /// <summary>Gives the typing to a shown field, ending the edit of the one that had it.</summary>
+    public void Focus(InputField field)
+    {
+        if (Focused == field || !field.Running) return;
+        if (Focused is { } previous)
+        {
+            Focused = null;
+            previous.EndEdit();
+        }
         Focused = field;
         field.Focused = true;
     }

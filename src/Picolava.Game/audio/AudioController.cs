@@ -15,7 +15,12 @@ public sealed class AudioController : Component
     public bool bassBool;
     public bool beatBool;
 
-    protected override void OnCreate() => audios = GameObject.GetInSelfAndAncestors<AudioSource>().ToArray();
+    protected override void OnCreate()
+    {
+        audios = GameObject.GetInSelfAndAncestors<AudioSource>().ToArray();
+        // The player's volumes and mute hold from the first sound of the first scene.
+        SoundPreferences.Of(Runtime);
+    }
 
     public void TurnMelody(bool enable)
     {

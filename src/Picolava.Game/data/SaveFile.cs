@@ -8,8 +8,8 @@ namespace Picolava.Game;
 /// A save that moves between machines: the player record's keys as JSON,
 /// <c>{"picolava": "save", "version": 1, "record": {"cantEsmeraldas": 40, ..., "nickname": "Ana"}}</c>.
 /// Only the keys the store holds are written, so a key the player never reached stays absent on the other side.
-/// Sections sit beside "record" (the run statistics will be one); settings, board codes and window or sound
-/// preferences are never in it.
+/// Beside "record", "runs" holds the run statistics, one object of named whole numbers per run, oldest first.
+/// Settings, board codes and window or sound preferences are never in it.
 /// </summary>
 public sealed class SaveFile
 {
@@ -18,17 +18,23 @@ public sealed class SaveFile
     private const string KindProperty = "picolava";
     private const string VersionProperty = "version";
     private const string RecordSection = "record";
+    private const string RunsSection = "runs";
 
-    private static readonly string[] Sections = [KindProperty, VersionProperty, RecordSection];
+    private static readonly string[] Sections = [KindProperty, VersionProperty, RecordSection, RunsSection];
 
     private readonly Dictionary<string, int> ints;
     private readonly string? nickname;
+    private readonly IReadOnlyList<IReadOnlyDictionary<string, long>>? runs;
 
-    private SaveFile(Dictionary<string, int> ints, string? nickname)
+    private SaveFile(Dictionary<string, int> ints, string? nickname, IReadOnlyList<IReadOnlyDictionary<string, long>>? runs)
     {
         this.ints = ints;
         this.nickname = nickname;
+        this.runs = runs;
     }
+
+    /// <summary>The run statistics the save holds, oldest first; null for a save without them.</summary>
+    public IReadOnlyList<IReadOnlyDictionary<string, long>>? Runs => runs;
 
     /// <summary>The integer keys the save holds, by key.</summary>
     public IReadOnlyDictionary<string, int> Ints => ints;
@@ -50,7 +56,9 @@ public sealed class SaveFile
             ints[field.Key] = Math.Clamp(value, field.Min, field.Max);
         }
         var name = RecordSchema.nickname.Key;
-        return new SaveFile(ints, store.HasKey(name) ? store.GetString(name) : null);
+        // Each run as the statistics read it, so the other side gets exactly the fields it checks.
+        var runs = RunHistory.All(store).Select(r => r.ToRow()).ToArray();
+        return new SaveFile(ints, store.HasKey(name) ? store.GetString(name) : null, runs);
     }
 
     public string ToJson()
@@ -66,6 +74,17 @@ public sealed class SaveFile
                 if (ints.TryGetValue(field.Key, out var v)) json.WriteNumber(field.Key, v);
             if (nickname != null) json.WriteString(RecordSchema.nickname.Key, nickname);
             json.WriteEndObject();
+            if (runs != null)
+            {
+                json.WriteStartArray(RunsSection);
+                foreach (var run in runs)
+                {
+                    json.WriteStartObject();
+                    foreach (var (field, value) in run) json.WriteNumber(field, value);
+                    json.WriteEndObject();
+                }
+                json.WriteEndArray();
+            }
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
@@ -102,11 +121,43 @@ public sealed class SaveFile
                 throw new SaveFileException($"\"{VersionProperty}\" must be {Version}, the only version this game reads");
             if (!root.TryGetProperty(RecordSection, out var record) || record.ValueKind != JsonValueKind.Object)
                 throw new SaveFileException($"\"{RecordSection}\" must be an object of the record's keys");
-            return ReadRecord(record);
+            var (ints, nickname) = ReadRecord(record);
+            return new SaveFile(ints, nickname, root.TryGetProperty(RunsSection, out var runs) ? ReadRuns(runs) : null);
         }
     }
 
-    private static SaveFile ReadRecord(JsonElement record)
+    // Every run has every field once, each a whole number: the time it ended, then counts that are never negative.
+    private static IReadOnlyDictionary<string, long>[] ReadRuns(JsonElement runs)
+    {
+        if (runs.ValueKind != JsonValueKind.Array)
+            throw new SaveFileException($"\"{RunsSection}\" must be a list of runs");
+        var list = new List<IReadOnlyDictionary<string, long>>();
+        var fields = RunStats.Fields.ToArray();
+        foreach (var run in runs.EnumerateArray())
+        {
+            var where = $"run {list.Count + 1}";
+            if (run.ValueKind != JsonValueKind.Object) throw new SaveFileException($"{where} must be an object");
+            var row = new Dictionary<string, long>(StringComparer.Ordinal);
+            foreach (var p in run.EnumerateObject())
+            {
+                var what = $"{where} field \"{p.Name}\"";
+                if (!fields.Contains(p.Name)) throw new SaveFileException($"unknown {what}");
+                if (row.ContainsKey(p.Name)) throw new SaveFileException($"{what} is given twice");
+                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt64(out var value))
+                    throw new SaveFileException($"{what} must be a whole number, not {p.Value.GetRawText()}");
+                var max = p.Name is RunStats.EndedAtField or RunStats.MillisField ? long.MaxValue : int.MaxValue;
+                var min = p.Name == RunStats.EndedAtField ? long.MinValue : 0;
+                if (value < min || value > max) throw new SaveFileException($"{what} holds {value}, outside {min} to {max}");
+                row[p.Name] = value;
+            }
+            if (fields.FirstOrDefault(f => !row.ContainsKey(f)) is { } missing)
+                throw new SaveFileException($"{where} has no field \"{missing}\"");
+            list.Add(row);
+        }
+        return list.ToArray();
+    }
+
+    private static (Dictionary<string, int> Ints, string? Nickname) ReadRecord(JsonElement record)
     {
         var ints = new Dictionary<string, int>(StringComparer.Ordinal);
         string? nickname = null;
@@ -129,12 +180,13 @@ public sealed class SaveFile
                 throw new SaveFileException($"{where} holds {value}, outside {field.Min} to {field.Max}");
             ints[p.Name] = (int)value;
         }
-        return new SaveFile(ints, nickname);
+        return (ints, nickname);
     }
 
     /// <summary>
     /// Makes the store's record this save, in one transaction: every key of the record the save holds is set, every
-    /// other one removed, so the record reads exactly as it did where it was exported. Other keys are left alone.
+    /// other one removed, so the record reads exactly as it did where it was exported; the run statistics, when the
+    /// save has them, take the place of the store's. Other keys are left alone.
     /// </summary>
     public void ReplaceRecordIn(IKeyValueStore store)
     {
@@ -147,6 +199,7 @@ public sealed class SaveFile
             }
             if (nickname != null) store.SetString(RecordSchema.nickname.Key, nickname);
             else store.DeleteKey(RecordSchema.nickname.Key);
+            if (runs != null) RunHistory.ReplaceAll(store, runs);
         }
     }
 }

@@ -15,6 +15,7 @@ public sealed partial class UIController
     private const string DefaultNickname = "Grelvik";
 
     private bool menuPedido;
+    private double runStartedAt;
 
     private static AdsManager? Ads => StaticManager.instance?.adsManager;
 
@@ -26,18 +27,23 @@ public sealed partial class UIController
         isInGameOver = true;
         gameOverPanel.SetActive(true);
         var old = Record.Read(RecordSchema.record);
-        GiveEmeraldReward();
         var n = gameController.brokenBlocks;
-        if (n > old)
+        // The emeralds, the record and the run's statistics are saved together: never one without the others.
+        using (Runtime.Store.Action())
         {
-            Record.Change().Set(RecordSchema.record, n).Commit();
-            gameOverRecord.Value = "Old Record - " + D4(old);
-            newRecordPopUp.SetActive(true);
-        }
-        else
-        {
-            gameOverRecord.Value = "Best score - " + D4(old);
-            newRecordPopUp.SetActive(false);
+            var won = GiveEmeraldReward();
+            if (n > old)
+            {
+                Record.Change().Set(RecordSchema.record, n).Commit();
+                gameOverRecord.Value = "Old Record - " + D4(old);
+                newRecordPopUp.SetActive(true);
+            }
+            else
+            {
+                gameOverRecord.Value = "Best score - " + D4(old);
+                newRecordPopUp.SetActive(false);
+            }
+            RecordRun(won);
         }
         gameOverLastScore.Value = D4(n) + " - Actual score";
         if (n >= FewestBlocksToUpload)
@@ -51,11 +57,20 @@ public sealed partial class UIController
         audioController.TurnBeat(false);
     }
 
-    private void GiveEmeraldReward()
+    private int GiveEmeraldReward()
     {
         var r = (int)MathF.Ceiling(gameController.brokenBlocks / BlocksPerEmerald);
         esmeraldasFinalesText.Value = "You won " + r.ToString(CultureInfo.InvariantCulture);
         Record.Change().Add(RecordSchema.cantEsmeraldas, r).Commit();
+        return r;
+    }
+
+    // The run's length is game time since the scene set itself up, pauses included.
+    private void RecordRun(int emeraldsWon)
+    {
+        var endedAt = new DateTimeOffset(Runtime.Services.Clock.LocalNow).ToUnixTimeSeconds();
+        var millis = (long)Math.Round((Runtime.TimeExact - runStartedAt) * 1000);
+        RunHistory.Add(Runtime.Store, gameController.Stats(endedAt, millis, emeraldsWon));
     }
 
     /// <summary>The extra-emeralds offer: an advertisement for a tenth of the blocks in emeralds, then the menu.</summary>

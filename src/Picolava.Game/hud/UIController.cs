@@ -75,6 +75,7 @@ public sealed partial class UIController : Component
     protected override void OnStart()
     {
         gameController = GameObject.Require<GameController>();
+        runStartedAt = Runtime.TimeExact;
         imgSombraRecienPicado = sombraRecienPicado.GameObject.Require<Image>();
         posMenuPauseOculto = menuPause.AnchoredPosition;
         UpdateTNTButton();

@@ -32,6 +32,10 @@ public sealed class GameController : Component
     private const int MaxOfAKind = 99;
 
     private readonly List<int> dropsInFlight = new();
+
+    // For the run's statistics: blocks broken of each kind (a block blown up counts once), TNT thrown.
+    private readonly int[] brokenByKind = new int[BlockKinds.Tags.Length];
+    private int tntUsed;
     private bool detonationPending;
 
     private UIController uiController = null!;
@@ -102,6 +106,7 @@ public sealed class GameController : Component
         if (blockGenerator.vidaBloque > 0f) return;
         if (actualBlockId == tool) SoltarDropBloque(false);
         brokenBlocks += 1;
+        brokenByKind[actualBlockId]++;
         uiController.UpdateBlockCountText();
         blockGenerator.GenerarNuevoBloque();
         uiController.AdvanceBlock(1);
@@ -110,6 +115,7 @@ public sealed class GameController : Component
     /// <summary>Blows up the block in play; the caller has already taken the TNT.</summary>
     public void DetonarTNT()
     {
+        tntUsed++;
         uiController.SFX[SfxSlot.TntExplosion].Play();
         animExplosion.Play("Explosion");
         detonationPending = true;
@@ -139,9 +145,14 @@ public sealed class GameController : Component
         detonationPending = false;
         SoltarDropBloque(true);
         brokenBlocks += TntBlocks();
+        brokenByKind[actualBlockId]++;
         uiController.UpdateBlockCountText();
         return true;
     }
+
+    /// <summary>The run as the statistics keep it, its score and blocks as they stand now.</summary>
+    public RunStats Stats(long endedAt, long millis, int emeraldsWon) =>
+        new(endedAt, millis, brokenBlocks, brokenByKind.ToArray(), emeraldsWon, tntUsed);
 
     // Two blocks, four with token 4.
     private int TntBlocks() => 2 + 2 * Record.token4Desbloqueado;

@@ -45,10 +45,13 @@ public sealed class JuegoScene : SceneBuilder
         var booster = BuildBoosterPanel(scene, canvas);
         var tnt = BuildTntButton(scene, canvas);
         var chest = BuildChest(scene, canvas);
+        var mute = SoundSettingsPanel.HudMute(scene, canvas);
         var pause = BuildPauseMenu(scene, canvas);
         var over = BuildGameOverPanel(scene, canvas);
         // Above the result panel: a tool can still be picked once the run is over.
         var (toolFrames, toolIcons) = BuildToolBar(scene, canvas);
+        // Over everything of the run, opened from the pause menu while the run stands still.
+        SoundSettingsPanel.PauseButton(scene, pause.Menu.GameObject, SoundSettingsPanel.Build(scene, canvas, mute));
         SceneParts.SaveNotice(scene, canvas);
         IntroLogo.Build(scene);
 

@@ -29,7 +29,7 @@ internal static class LeaderboardTable
             var row = scene.Create($"LeaderboardRow{i + 1}", panel);
             var y = -TitleHeight - 20 - RowHeight * (i + 0.5f);
             row.Add(new UiRect().Place(new Vector2(0.5f, 1f), new Vector2(0, y), new Vector2(PanelSize.X - 60, RowHeight)));
-            rows[i] = row.Add(new Text { Value = $"{i + 1}. ", FontSize = 36, Align = TextAlign.Left });
+            rows[i] = row.Add(new Text { Value = $"{i + 1}. ", FontSize = 36, Align = TextAlign.Left, Overflow = TextOverflow.CutMiddle });
         }
 
         var table = panel.Add(new DisplayHighscores { highscoreText = rows });

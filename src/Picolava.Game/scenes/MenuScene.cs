@@ -8,7 +8,7 @@ namespace Picolava.Game;
 /// Build index 1: the shop between runs. A header with the counters, four tabs over one separator with a panel
 /// each (tools, crafting, selling, tokens), the leaderboard, the offers and the play button, and the pop-ups.
 /// </summary>
-public sealed class MenuScene : SceneBuilder
+public sealed partial class MenuScene : SceneBuilder
 {
     public override string Name => "Menu";
 
@@ -62,9 +62,14 @@ public sealed class MenuScene : SceneBuilder
         var selling = BuildSellPanel(scene, panels);
         var tokens = BuildTokensPanel(scene, panels);
         var side = BuildSideColumn(scene, shopObject);
-        var name = BuildNamePanel(scene, shopObject);
-        var rate = BuildRatePopUp(scene, shopObject);
+        var chooser = BuildMaterialChooser(scene, shopObject);
+        // Later pop-ups cover earlier ones: a first menu asks for the name over the daily gift.
         var gift = BuildGiftPopUp(scene, shopObject);
+        var rate = BuildRatePopUp(scene, shopObject);
+        var name = BuildNamePanel(scene, shopObject);
+        // The sound settings and the statistics, each a pop-up opened from a button of the header, on top when open.
+        SoundSettingsPanel.HeaderButtons(scene, shopObject.Child("Cabecera")!, SoundSettingsPanel.Build(scene, shopObject));
+        StatsPanel.HeaderButton(scene, shopObject.Child("Cabecera")!, StatsPanel.Build(scene, shopObject));
 
         var shop = shopObject.Add(new ShopController
         {
@@ -85,10 +90,12 @@ public sealed class MenuScene : SceneBuilder
             toolColors = ToolColors,
             panelSeleccionado = [tools.Panel, crafting.Panel, selling.Panel, tokens.Panel],
             botonBonusStart = side.BonusStart,
-            textoPuedeComprar = side.CanBuy,
+            textoPuedeComprar = selling.CanBuy,
             objetoComprarPolvoraAnuncio = crafting.AdOffer,
             botoncitoRate = header.RateButton,
-            popUpRate = rate,
+            popUpRate = rate.PopUp,
+            linkGooglePlay = GameSettings.Of(scene.Runtime).LinkGooglePlay,
+            linkAppStore = GameSettings.Of(scene.Runtime).LinkAppStore,
             popUpStarter = gift.PopUp,
         });
 
@@ -105,10 +112,12 @@ public sealed class MenuScene : SceneBuilder
         gift.Take.OnClick(shop.VenderObjetos, SaleTable.GiftName);
         gift.Close.OnClick(shop.CerrarRegalo);
         side.Play.OnClick(shop.StartGame);
+        BindOffers(shop, side.BonusStart, crafting.AdOffer, selling.MaterialOffer, chooser);
+        BindNameAndRating(shop, header, name, rate);
         SceneParts.SaveNotice(scene, canvas);
     }
 
-    private readonly record struct HeaderParts(Text Emeralds, Text Gunpowder, Text Highscore, GameObject RateButton);
+    private readonly record struct HeaderParts(Text Emeralds, Text Gunpowder, Text Highscore, Button ChangeName, GameObject RateButton);
 
     private static HeaderParts BuildHeader(Scene scene, GameObject parent)
     {
@@ -129,15 +138,8 @@ public sealed class MenuScene : SceneBuilder
         var powderCount = Label(scene, powder, "Cantidad", new Vector2(170, 55), new Vector2(170, 80), "x 0", 56, Color.White);
         powderCount.Align = TextAlign.Left;
 
-        var highscore = Label(scene, header, "TuRecord", new Vector2(1470, 65), new Vector2(560, 70), "", 44, Color.White);
-        highscore.Align = TextAlign.Right;
-
-        var rate = scene.Create("BotoncitoRate", header);
-        rate.Add(new UiRect().Place(Vector2.Zero, new Vector2(1830, 65), new Vector2(100, 100)));
-        rate.Add(new Image { Sprite = Pictures.RateStar });
-        rate.Add(new Button());
-        rate.SetActive(false);
-        return new HeaderParts(emeraldCount, powderCount, highscore, rate);
+        var (highscore, changeName, rate) = BuildRecordLine(scene, header);
+        return new HeaderParts(emeraldCount, powderCount, highscore, changeName, rate);
     }
 
     private readonly record struct TabParts(GameObject[] Tabs, GameObject Separator);
@@ -235,9 +237,7 @@ public sealed class MenuScene : SceneBuilder
         Dark(Label(scene, buy, "Rotulo", new Vector2(150, 112), new Vector2(280, 44), "COMPRAR 1", 32, Ink));
         Icon(scene, buy, "Icono", Pictures.Emerald, new Vector2(105, 48), 64);
         Dark(Label(scene, buy, "Precio", new Vector2(185, 48), new Vector2(100, 70), "5", 56, Ink));
-        // The gunpowder-for-an-advertisement offer goes here.
-        var adOffer = Card(scene, powder, "OfertaPolvoraAnuncio", new Vector2(455, 105), new Vector2(220, 150), ButtonFill);
-        adOffer.SetActive(false);
+        var adOffer = BuildGunpowderOffer(scene, powder, new Vector2(455, 105), new Vector2(220, 150));
 
         var tnt = Card(scene, panel, "CartaTNT", new Vector2(985, 340), new Vector2(590, 590), CardFill);
         Dark(Label(scene, tnt, "Nombre", new Vector2(295, 540), new Vector2(560, 60), "TNT", 44, Ink));
@@ -253,8 +253,9 @@ public sealed class MenuScene : SceneBuilder
         return new CraftParts(panel, count, recipe, tntCount, buyButton, craftButton, adOffer);
     }
 
-    private readonly record struct SellParts(GameObject Panel, Text[] Counters, Button[] Buttons);
+    private readonly record struct SellParts(GameObject Panel, Text[] Counters, Button[] Buttons, Button MaterialOffer, GameObject CanBuy);
 
+    // Two rows of five: the nine materials for sale, and last the material-for-an-advertisement card.
     private static SellParts BuildSellPanel(Scene scene, GameObject parent)
     {
         var panel = Panel(scene, parent, "PanelVender", "Vende tus materiales: 1 esmeralda por unidad", false);
@@ -263,7 +264,7 @@ public sealed class MenuScene : SceneBuilder
         var buttons = new Button[sales.Length];
         for (var i = 0; i < sales.Length; i++)
         {
-            var (cx, cy) = i < 5 ? (140 + i * 260, 500) : (270 + (i - 5) * 260, 170);
+            var (cx, cy) = SellSlot(i);
             var card = Card(scene, panel, "Carta" + sales[i].Name, new Vector2(cx, cy), new Vector2(240, 310), CardFill);
             Icon(scene, card, "Icono", Pictures.Materials[sales[i].Material], new Vector2(120, 220), 130);
             counters[i] = Dark(Label(scene, card, "Cantidad", new Vector2(120, 125), new Vector2(220, 60), "x 0", 48, Ink));
@@ -272,8 +273,13 @@ public sealed class MenuScene : SceneBuilder
             Dark(Label(scene, sell, "Rotulo", new Vector2(75, 38), new Vector2(100, 60), "+" + sales[i].EmeraldsPerUnit, 44, Ink));
             Icon(scene, sell, "Icono", Pictures.Emerald, new Vector2(145, 38), 56);
         }
-        return new SellParts(panel, counters, buttons);
+        var (ox, oy) = SellSlot(sales.Length);
+        var materialOffer = BuildMaterialOfferCard(scene, panel, new Vector2(ox, oy), new Vector2(240, 310));
+        var canBuy = BuildCanBuyBanner(scene, panel);
+        return new SellParts(panel, counters, buttons, materialOffer, canBuy);
     }
+
+    private static (int X, int Y) SellSlot(int i) => (140 + (i % 5) * 260, i < 5 ? 500 : 170);
 
     private readonly record struct TokenParts(GameObject Panel, GameObject[] Unlocked, Text[] Need, Text[] Requirements, Button[] Buy);
 
@@ -321,7 +327,7 @@ public sealed class MenuScene : SceneBuilder
         return new TokenParts(panel, unlocked, need, requirements, buy);
     }
 
-    private readonly record struct SideParts(Button Play, GameObject BonusStart, GameObject CanBuy, GameObject Board);
+    private readonly record struct SideParts(Button Play, GameObject BonusStart, GameObject Board);
 
     // The right-hand column: the leaderboard's table above, the offers, and the play button at the bottom.
     private static SideParts BuildSideColumn(Scene scene, GameObject parent)
@@ -331,41 +337,16 @@ public sealed class MenuScene : SceneBuilder
         board.Add(new UiRect().Place(Vector2.Zero, new Vector2(1640, 600), new Vector2(540, 700)));
         LeaderboardTable.Build(scene, board, new Vector2(0.5f, 0.5f), Vector2.Zero);
 
-        // The offers paid with an advertisement go here, over the play button.
+        // The boosted start, paid with an advertisement, over the play button.
         var offers = scene.Create("Ofertas", parent);
-        offers.Add(new UiRect().Place(Vector2.Zero, new Vector2(1640, 215), new Vector2(540, 60)));
-        var bonus = Card(scene, offers, "BotonBonusStart", new Vector2(270, 30), new Vector2(540, 60), ButtonFill);
-        bonus.SetActive(false);
-        var canBuy = scene.Create("TextoPuedeComprar", offers);
-        canBuy.Add(new UiRect().Place(Vector2.Zero, new Vector2(270, 30), new Vector2(540, 60)));
-        canBuy.SetActive(false);
+        var stripSize = new Vector2(540, 84);
+        offers.Add(new UiRect().Place(Vector2.Zero, new Vector2(1640, 203), stripSize));
+        var bonus = BuildBonusOffer(scene, offers, stripSize);
 
-        var play = Card(scene, parent, "BotonJugar", new Vector2(1640, 105), new Vector2(540, 150), Green);
+        var play = Card(scene, parent, "BotonJugar", new Vector2(1640, 90), new Vector2(540, 124), Green);
         var playButton = play.Add(new Button { Shortcut = Key.Enter });
-        Label(scene, play, "Texto", new Vector2(270, 75), new Vector2(500, 120), "JUGAR", 96, Color.White);
-        return new SideParts(playButton, bonus, canBuy, board);
-    }
-
-    private readonly record struct NameParts(GameObject Panel, Text Input);
-
-    // The nickname panel's place; it opens over everything when a name is asked for.
-    private static NameParts BuildNamePanel(Scene scene, GameObject parent)
-    {
-        var panel = PopUp(scene, parent, "PanelNombre", new Vector2(900, 420));
-        var box = panel.Child("Caja")!;
-        Label(scene, box, "Titulo", new Vector2(450, 350), new Vector2(840, 70), "¿Cómo te llamas?", 56, Color.White);
-        var input = Label(scene, box, "TextoNombre", new Vector2(450, 220), new Vector2(700, 80), "", 48, Color.White);
-        panel.SetActive(false);
-        return new NameParts(panel, input);
-    }
-
-    // The rating prompt's place.
-    private static GameObject BuildRatePopUp(Scene scene, GameObject parent)
-    {
-        var popUp = PopUp(scene, parent, "PopUpRate", new Vector2(900, 460));
-        Label(scene, popUp.Child("Caja")!, "Titulo", new Vector2(450, 380), new Vector2(840, 70), "¿Te gusta Picolava?", 56, Color.White);
-        popUp.SetActive(false);
-        return popUp;
+        Label(scene, play, "Texto", new Vector2(270, 62), new Vector2(500, 110), "JUGAR", 88, Color.White);
+        return new SideParts(playButton, bonus, board);
     }
 
     private readonly record struct GiftParts(GameObject PopUp, Button Take, Button Close);

@@ -48,7 +48,7 @@ internal static class SceneParts
         layers[MusicLayer.Pad] = Content.Sounds.MusicPad;
         layers[MusicLayer.Beat] = Content.Sounds.MusicBeat;
         foreach (var clip in layers)
-            o.Add(new AudioSource { Clip = clip, Loop = true, PlayOnStart = true, Volume = 0f });
+            o.Add(new AudioSource { Clip = clip, Loop = true, PlayOnStart = true, Volume = 0f, Channel = AudioChannel.Music });
         o.Add<AudioController>();
         return o;
     }

@@ -17,9 +17,16 @@ public sealed class GameSettings
         "The leaderboard's address, an absolute http(s) address ending in \"/\" (e.g. http://127.0.0.1:5080/lb/). Unset: the embedded board.");
     public static readonly Setting PrivateCodeSetting = new("privateCode", "", "The board's write code (with webURL).");
     public static readonly Setting PublicCodeSetting = new("publicCode", "", "The board's read code (with webURL).");
-    public static readonly Setting UrlPoliticaSetting = new("urlPolitica", "", "The privacy policy's address.");
-    public static readonly Setting LinkGooglePlaySetting = new("linkGooglePlay", "", "The store page opened by the rating controls.");
-    public static readonly Setting LinkAppStoreSetting = new("linkAppStore", "", "The other store page of the rating controls.");
+    public static readonly Setting UrlPoliticaSetting = new("urlPolitica", "",
+        "The privacy policy's address. Unset: the /privacypolicy page of the leaderboard service named by webURL, or without webURL " + LocalPolicyPage + ".");
+    public static readonly Setting LinkGooglePlaySetting = new("linkGooglePlay", "",
+        "The store page the rating controls open (on the desktop too). Unset: they open nothing and still record the answer.");
+    public static readonly Setting LinkAppStoreSetting = new("linkAppStore", "", "The store page the rating controls open on iOS.");
+
+    /// <summary>The policy page of the leaderboard service run on this computer with its defaults.</summary>
+    public const string LocalPolicyPage = "http://127.0.0.1:5080/privacypolicy";
+
+    private const string PolicyPath = "/privacypolicy";
     public static readonly Setting AdsEnabledSetting = new("adsEnabled", "true", "false: no advertisement is ever ready.");
     public static readonly Setting AdsFillSecondsSetting = new("adsFillSeconds", "3",
         "Seconds until an advertisement is ready, after start and after each show; 0: at once.");
@@ -47,7 +54,7 @@ public sealed class GameSettings
         WebUrl = ReadWebUrl();
         PrivateCode = Text(PrivateCodeSetting);
         PublicCode = Text(PublicCodeSetting);
-        UrlPolitica = Text(UrlPoliticaSetting);
+        UrlPolitica = Text(UrlPoliticaSetting).Trim() is { Length: > 0 } url ? url : PolicyBeside(WebUrl);
         LinkGooglePlay = Text(LinkGooglePlaySetting);
         LinkAppStore = Text(LinkAppStoreSetting);
         AdsEnabled = Flag(AdsEnabledSetting);
@@ -101,6 +108,10 @@ public sealed class GameSettings
         log.Info($"settings: {WebUrlSetting.Name} '{text}' is not an absolute http or https address ending in '/'; using the embedded board");
         return null;
     }
+
+    // The service serves the policy at its root, whatever path its board is under.
+    private static string PolicyBeside(string? webUrl) =>
+        webUrl == null ? LocalPolicyPage : new Uri(new Uri(webUrl), PolicyPath).AbsoluteUri;
 
     private T Refuse<T>(Setting s, string text, string expected, T fallback)
     {

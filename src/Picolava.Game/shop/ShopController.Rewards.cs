@@ -3,16 +3,35 @@ using Picolava.Engine;
 namespace Picolava.Game;
 
 // Rewarded advertisements: the shop notes the reward it asks for, and the facade's result grants or settles it.
+// Each request is paid at most once: a second result for it (or a result with nothing asked) grants nothing.
 public sealed partial class ShopController
 {
-    private const string DoblarEsmeraldas = "DoblarEsmeraldas";
-
     public string ultimaRecompensaPedida = "";
     public int cantEsmeraldasParaDoblar;
+
+    // Whether the request noted last still waits for its result; the name itself stays noted after it is paid.
+    private bool recompensaPendiente;
+
+    /// <summary>Whether a result from the advertisement asked for last would still be paid.</summary>
+    public bool RecompensaPendiente => recompensaPendiente;
 
     private static DatosGuardados Record => DatosGuardados.INSTANCE!;
 
     private static AdsManager Ads => StaticManager.instance!.adsManager!;
+
+    private void PedirRecompensa(string nombre)
+    {
+        ultimaRecompensaPedida = nombre;
+        recompensaPendiente = true;
+        Ads.MostrarRewarded();
+    }
+
+    private bool TomarPendiente()
+    {
+        var pendiente = recompensaPendiente;
+        recompensaPendiente = false;
+        return pendiente;
+    }
 
     /// <summary>
     /// The game-over offer: more emeralds for an advertisement. Asked while the run is loaded, so it touches
@@ -20,18 +39,33 @@ public sealed partial class ShopController
     /// </summary>
     public void PedirDobleEsmeraldas(int cantEsmeraldasSinDoblar)
     {
-        ultimaRecompensaPedida = DoblarEsmeraldas;
         cantEsmeraldasParaDoblar = cantEsmeraldasSinDoblar;
-        Ads.MostrarRewarded();
+        PedirRecompensa(AdRewardTable.DoblarEsmeraldas);
     }
 
     /// <summary>The advertisement was watched to the end: the pending reward is granted (the name stays noted).</summary>
     public void DarRecompensa()
     {
-        if (ultimaRecompensaPedida == DoblarEsmeraldas)
+        var pendiente = TomarPendiente();
+        var nombre = ultimaRecompensaPedida;
+        if (AdRewardTable.FindMaterial(nombre) is { } material)
         {
-            RecompensaDobleEsmeraldas(true);
+            if (pendiente)
+                Record.Change().Add(RecordSchema.Materials[material.Material], AdRewardTable.UnitsPerMaterialAd).Commit();
+            CierreDeRecompensa();
             return;
+        }
+        switch (nombre)
+        {
+            case AdRewardTable.DoblarEsmeraldas:
+                if (pendiente) RecompensaDobleEsmeraldas(true);
+                return;
+            case AdRewardTable.AnuncioEspecialBonus:
+                if (pendiente) RecompensaAnuncioBonus();
+                return;
+            case AdRewardTable.AnuncioEspecialPolvora:
+                if (pendiente) RecompensaAnuncioPolvora();
+                return;
         }
         CierreDeRecompensa();
     }
@@ -39,10 +73,16 @@ public sealed partial class ShopController
     /// <summary>The advertisement was closed early: the pending reward is settled without granting it.</summary>
     public void CancelarRecompensa()
     {
-        if (ultimaRecompensaPedida == DoblarEsmeraldas)
+        var pendiente = TomarPendiente();
+        switch (ultimaRecompensaPedida)
         {
-            RecompensaDobleEsmeraldas(false);
-            return;
+            case AdRewardTable.AnuncioEspecialBonus:
+                ultimaRecompensaPedida = "";
+                if (pendiente) AnuncioBonusCancelado();
+                return;
+            case AdRewardTable.DoblarEsmeraldas:
+                if (pendiente) RecompensaDobleEsmeraldas(false);
+                return;
         }
         ultimaRecompensaPedida = "";
         DarRecompensa();
@@ -53,24 +93,44 @@ public sealed partial class ShopController
         var change = Record.Change();
         if (anuncioCompletado) change.Add(RecordSchema.cantEsmeraldas, cantEsmeraldasParaDoblar);
         else change.Set(RecordSchema.cantEsmeraldas, Record.cantEsmeraldas);
-        // The amount is paid once: a second result for the same request adds nothing.
-        if (change.Commit() && anuncioCompletado) cantEsmeraldasParaDoblar = 0;
+        change.Commit();
         Runtime.LoadScene("Menu");
     }
 
+    public void RecompensaAnuncioPolvora()
+    {
+        var r = Record;
+        r.Change().Add(RecordSchema.cantPolvora, AdRewardTable.GunpowderPerAd).Commit();
+        contadorMaterialesVenta[9].Value = Count(r.cantPolvora);
+        contadorMaterialesVenta[10].Value = Count(r.cantPolvora);
+        Pop(contadorMaterialesVenta[9].Transform);
+        Pop(contadorMaterialesVenta[10].Transform);
+        ActualizarPolvoraTNT();
+        ActualizarTokens();
+        ActualizarContadorMaterialesTienda();
+        ActualizarEsmeraldasActuales();
+    }
+
+    public void RecompensaAnuncioBonus()
+    {
+        Record.boosterInicial = true;
+        Runtime.LoadScene(GameScene);
+    }
+
+    public void AnuncioBonusCancelado()
+    {
+        Record.boosterInicial = false;
+        Runtime.LoadScene(GameScene);
+    }
+
     // After any other result the shop's counters follow the record and the offers hide until the next check.
+    // A stray result that arrives once the menu is gone has no counters left to refresh.
     private void CierreDeRecompensa()
     {
+        if (IsDestroyed) return;
         ActualizarPolvoraTNT();
         ActualizarTokens();
         ActualizarContadorMaterialesTienda();
         DesactivarBotonesAnuncios();
-    }
-
-    public void DesactivarBotonesAnuncios()
-    {
-        botonBonusStart?.SetActive(false);
-        textoPuedeComprar?.SetActive(false);
-        objetoComprarPolvoraAnuncio?.SetActive(false);
     }
 }

@@ -11,7 +11,7 @@ namespace Picolava.Game;
 public sealed partial class ShopController : Component
 {
     public GameObject namePanel = null!;
-    public Text nameInput = null!;
+    public InputField nameInput = null!;
     public Text yourHighscoreText = null!;
     public Text[] contadorEsmeraldasActuales = Array.Empty<Text>();
     public Transform lineaSeparadoraSalientes = null!;

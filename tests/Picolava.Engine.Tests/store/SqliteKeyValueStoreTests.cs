@@ -201,7 +201,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         });
     }
 
-    public static TheoryData<string> BadStores => new() { "garbage", "truncated", "wrong columns", "other tables", "schema format 9" };
+    public static TheoryData<string> BadStores => new() { "garbage", "truncated", "wrong columns", "other tables", "schema format 9", "wrong record columns" };
 
     [Theory]
     [MemberData(nameof(BadStores))]
@@ -286,6 +286,10 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
                 break;
             case "wrong columns":
                 Foreign(path, "CREATE TABLE kv(key TEXT PRIMARY KEY, value BLOB); INSERT INTO kv VALUES('k1', x'00')");
+                break;
+            case "wrong record columns":
+                Foreign(path, "CREATE TABLE kv(key TEXT PRIMARY KEY NOT NULL, int_value INTEGER, str_value TEXT) WITHOUT ROWID; " +
+                              "CREATE TABLE records(tbl TEXT, row BLOB); INSERT INTO kv VALUES('k1', 1, NULL)");
                 break;
             case "other tables":
                 Foreign(path, "CREATE TABLE scores(name TEXT, points INTEGER); INSERT INTO scores VALUES('foreign', 1)");

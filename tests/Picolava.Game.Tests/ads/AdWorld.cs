@@ -12,14 +12,19 @@ internal sealed class AdWorld : IDisposable
     public static readonly AdsOptions AtOnce = new() { FillSeconds = 0f, RewardedSeconds = 5f, InterstitialSeconds = 4f };
 
     public AdWorld(AdsOptions? options = null, string scene = "Menu", MemoryKeyValueStore? store = null,
-        IAdvertising? service = null)
+        IAdvertising? service = null, string? nickname = "Ana", params (string Name, string Value)[] settings)
     {
         Store = store ?? new MemoryKeyValueStore();
         // Today's gift already taken, so its pop-up does not cover the menu's play button.
         if (!Store.HasKey("DiaRegalo25Recibido")) Store.SetInt("DiaRegalo25Recibido", GameWorld.Today);
+        // A player who has given a name, so the nickname panel does not cover it either.
+        if (nickname != null && !Store.HasKey("nickname")) Store.SetString("nickname", nickname);
         Service = service ?? new HouseAdvertising(options ?? AtOnce);
         Host = GameWorld.Start(scene, Store, ads: Service, http: Http, settings: new TableSettings(
-            ("webURL", LeaderboardWorld.WebUrl), ("privateCode", LeaderboardWorld.WriteCode), ("publicCode", LeaderboardWorld.ReadCode)));
+        [
+            ("webURL", LeaderboardWorld.WebUrl), ("privateCode", LeaderboardWorld.WriteCode), ("publicCode", LeaderboardWorld.ReadCode),
+            .. settings,
+        ]));
         Host.Frame();
     }
 

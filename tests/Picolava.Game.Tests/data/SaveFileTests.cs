@@ -58,4 +58,39 @@ public class SaveFileTests
     [InlineData("\"cantEsmeraldas\": 5, \"privateCode\": 1", "unknown record key \"privateCode\"")]
     public void A_bad_key_or_value_is_named(string record, string message) =>
         Assert.Contains(message, Assert.Throws<SaveFileException>(() => SaveFile.Parse(Save(record))).Message);
+
+    private const string GoodRun = "\"endedAt\": 1798000000, \"millis\": 61000, \"score\": 30, \"mobs\": 9, \"stones\": 8, " +
+        "\"dirts\": 7, \"woods\": 5, \"cakes\": 0, \"emeralds\": 12, \"tnt\": 1";
+
+    [Fact]
+    public void The_run_statistics_travel_with_the_save_and_a_save_without_them_leaves_them_alone()
+    {
+        var from = new MemoryKeyValueStore();
+        from.SetInt("record", 30);
+        RunHistory.Add(from, new RunStats(1_798_000_000, 61_000, 30, [9, 8, 7, 5, 0], 12, 1));
+        RunHistory.Add(from, new RunStats(1_798_000_100, 5_000, 2, [2, 0, 0, 0, 0], 1, 0));
+        var json = SaveFile.From(from).ToJson();
+
+        var to = new MemoryKeyValueStore();
+        RunHistory.Add(to, new RunStats(1, 1, 99, [99, 0, 0, 0, 0], 40, 0));
+        to.Commits.Clear();
+        SaveFile.Parse(json).ReplaceRecordIn(to);
+        Assert.Equal(new[] { 30, 2 }, RunHistory.All(to).Select(r => r.Score));
+        Assert.Equal(RunHistory.All(from), RunHistory.All(to), (a, b) => a.ToRow().SequenceEqual(b.ToRow()));
+        Assert.Single(to.Commits); // the runs go in the record's transaction
+
+        SaveFile.Parse(Save("\"record\": 5")).ReplaceRecordIn(to);
+        Assert.Equal(2, RunHistory.All(to).Count);
+    }
+
+    [Theory]
+    [InlineData("{}", "\"runs\" must be a list of runs")]
+    [InlineData("[5]", "run 1 must be an object")]
+    [InlineData("[{" + GoodRun + "}, {" + GoodRun + ", \"nickname\": 1}]", "unknown run 2 field \"nickname\"")]
+    [InlineData("[{" + GoodRun + ", \"score\": 3}]", "run 1 field \"score\" is given twice")]
+    [InlineData("[{\"endedAt\": 1}]", "run 1 has no field \"millis\"")]
+    [InlineData("[{\"tnt\": -1}]", "run 1 field \"tnt\" holds -1, outside 0 to 2147483647")]
+    [InlineData("[{\"score\": 2.5}]", "run 1 field \"score\" must be a whole number, not 2.5")]
+    public void A_bad_run_is_named(string runs, string message) =>
+        Assert.Contains(message, Assert.Throws<SaveFileException>(() => SaveFile.Parse(Save("", ", \"runs\": " + runs))).Message);
 }

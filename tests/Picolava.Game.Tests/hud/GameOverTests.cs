@@ -49,11 +49,14 @@ public class GameOverTests
     [InlineData(24, null, null)]
     [InlineData(25, null, "Grelvik")]
     [InlineData(30, "Ana", "Ana")]
+    [InlineData(30, "Ana | 100% ñ", "Ana+%7c+100%25+%c3%b1")]
     public void Scores_of_25_or_more_are_uploaded_under_the_stored_nickname(int blocks, string? nickname, string? uploadedAs)
     {
         var store = new MemoryKeyValueStore();
-        if (nickname != null) store.SetString("nickname", nickname);
-        using var w = new AdWorld(store: store).Play().EndRun(blocks);
+        // With no nickname the menu would ask for one, so that run starts straight in the game scene.
+        using var w = nickname == null
+            ? new AdWorld(scene: "Juego", store: store, nickname: null).EndRun(blocks)
+            : new AdWorld(store: store, nickname: nickname).Play().EndRun(blocks);
         w.Host.Frame();
         if (uploadedAs == null) Assert.Empty(w.Uploads);
         else Assert.Equal([$"{uploadedAs}/{blocks}"], w.Uploads);

@@ -75,6 +75,12 @@ public class KeyboardAndPadTests
     {
         using var host = GameWorld.Start("Menu");
         host.RunFrames(30);
+        host.Type("Mía M"); // a new player's nickname first: its field takes every key, M and Space too
+        host.Key(Engine.Key.Space);
+        host.Frame();
+        host.Key(Engine.Key.Enter);
+        host.RunFrames(10);
+        Assert.Equal("Mía M", DatosGuardados.INSTANCE!.ReadText(RecordSchema.nickname, ""));
         host.Key(Engine.Key.Escape); // the daily gift's pop-up closes
         host.RunFrames(10);
         host.Key(Engine.Key.Enter);

@@ -26,6 +26,19 @@ public class GameSettingsTests
     }
 
     [Theory]
+    [InlineData(null, null, "http://127.0.0.1:5080/privacypolicy")]
+    [InlineData("https://board.example.org/lb/", null, "https://board.example.org/privacypolicy")]
+    [InlineData("http://127.0.0.1:5080/lb", null, "http://127.0.0.1:5080/privacypolicy")] // a webURL refused is no board
+    [InlineData("https://board.example.org/lb/", " https://policy.example.org/p ", "https://policy.example.org/p")]
+    public void The_policy_address_defaults_to_the_page_the_board_service_serves(string? webUrl, string? urlPolitica, string expected)
+    {
+        var values = new List<(string, string)>();
+        if (webUrl != null) values.Add(("webURL", webUrl));
+        if (urlPolitica != null) values.Add(("urlPolitica", urlPolitica));
+        Assert.Equal(expected, Read([.. values]).Settings.UrlPolitica);
+    }
+
+    [Theory]
     [InlineData("adsEnabled", "maybe", "settings: adsEnabled 'maybe' is not true or false; using true")]
     [InlineData("adsFillSeconds", "-1", "settings: adsFillSeconds '-1' is not a number of seconds, 0 or more; using 3")]
     [InlineData("adsRewardedSeconds", "five", "settings: adsRewardedSeconds 'five' is not a number of seconds, 0 or more; using 5")]

@@ -9,12 +9,16 @@ internal sealed class ShopWorld : IDisposable
 
     /// <param name="counts">Keys written to the store before the menu opens.</param>
     /// <param name="giftTakenToday">Leaves the daily gift taken, so its pop-up stays away unless a test wants it.</param>
-    public ShopWorld(int day = 101, bool giftTakenToday = true, MemoryKeyValueStore? store = null, params (string Key, int Value)[] counts)
+    /// <param name="nickname">The stored nickname (so the nickname panel stays away), or null for none.</param>
+    public ShopWorld(int day = 101, bool giftTakenToday = true, MemoryKeyValueStore? store = null, string? nickname = "Ana",
+        ISettings? settings = null, FakePlatform? platform = null, params (string Key, int Value)[] counts)
     {
         Store = store ?? new MemoryKeyValueStore();
         if (giftTakenToday) Store.SetInt("DiaRegalo25Recibido", day);
+        if (nickname != null && !Store.HasKey("nickname")) Store.SetString("nickname", nickname);
         foreach (var (key, value) in counts) Store.SetInt(key, value);
-        Host = GameWorld.Start("Menu", Store, day);
+        Platform = platform ?? new FakePlatform();
+        Host = GameWorld.Start("Menu", Store, day, settings: settings, platform: Platform);
         Host.Frame();
         Shop = Host.Object("Tienda").Require<ShopController>();
         // What the menu wrote as it opened is left to the tests that start it themselves.
@@ -24,6 +28,8 @@ internal sealed class ShopWorld : IDisposable
 
     public HeadlessHost Host { get; }
     public MemoryKeyValueStore Store { get; }
+    public FakePlatform Platform { get; }
+    /// <summary>The shop of the menu the world opened with.</summary>
     public ShopController Shop { get; }
     public DatosGuardados Record => DatosGuardados.INSTANCE!;
 
@@ -43,6 +49,16 @@ internal sealed class ShopWorld : IDisposable
 
     /// <summary>Lets every pop, flash and count in progress run out.</summary>
     public void Settle() => Host.Advance(0.5f);
+
+    /// <summary>Opens the menu again, as after a run left for it, with the runs counted so far this launch.</summary>
+    public void ReopenAfterRuns(int runs)
+    {
+        Record.contadorPartidas = runs;
+        Host.Runtime.LoadScene("Menu");
+        Host.RunFrames(2);
+    }
+
+    public bool Visible(string name) => Host.Runtime.Find(name) != null;
 
     public string Emeralds => Shop.contadorEsmeraldasActuales[0].Value;
 

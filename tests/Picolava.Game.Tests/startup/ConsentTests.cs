@@ -157,6 +157,9 @@ public class ConsentTests
         }
 
         public bool HasKey(string key) => inner.HasKey(key);
+        public void AppendRecord(string table, IReadOnlyDictionary<string, long> row) => inner.AppendRecord(table, row);
+        public IReadOnlyList<IReadOnlyDictionary<string, long>> ReadRecords(string table) => inner.ReadRecords(table);
+        public void ReplaceRecords(string table, IReadOnlyList<IReadOnlyDictionary<string, long>> rows) => inner.ReplaceRecords(table, rows);
         public void DeleteKey(string key) => inner.DeleteKey(key);
         public void Flush() => Journal.Add("flush");
         public bool SaveFailing => false;

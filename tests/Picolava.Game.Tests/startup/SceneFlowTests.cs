@@ -12,7 +12,12 @@ public class SceneFlowTests
         Assert.Equal("Start", host.Runtime.CurrentScene.Name);
         host.Advance(0.2f);
         Assert.Equal("Menu", host.Runtime.CurrentScene.Name);
-        host.Tap("BotonCerrarRegalo"); // no gift taken yet, so the daily gift is offered first
+        // A new player: the name is asked over the daily gift, and the field takes the typing at once.
+        host.Type("Ana");
+        host.Key(Picolava.Engine.Key.Enter);
+        host.Frame();
+        Assert.Equal("Ana", store.GetString("nickname", ""));
+        host.Tap("BotonCerrarRegalo");
         host.Frame();
         DatosGuardados.INSTANCE!.boosterInicial = true;
         host.Tap("BotonJugar");
@@ -31,7 +36,12 @@ public class SceneFlowTests
         w.Host.Tap("BotonMenu");
         w.Host.RunFrames(2);
         Assert.Equal("Menu", w.Runtime.CurrentScene.Name);
-        w.Host.Tap("BotonCerrarRegalo"); // the first menu of a new player offers the daily gift
+        // The first menu of a new player asks for a name, then offers the daily gift.
+        w.Host.Type("Ana");
+        w.Host.Frame();
+        w.Host.Tap("BotonGuardarNombre");
+        w.Host.Frame();
+        w.Host.Tap("BotonCerrarRegalo");
         w.Host.Frame();
         w.Host.Tap("BotonJugar");
         w.Host.RunFrames(2);

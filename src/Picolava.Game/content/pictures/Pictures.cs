@@ -43,13 +43,20 @@ public static partial class Pictures
         Logo,
         HardestStoneBanned,
         RateStar,
+        Pencil,
         RecipeArrow,
         CloseCross,
+        AdScreen,
+        BoosterBolt,
         .. ExplosionPuff,
         Token,
         Gift,
         Trophy,
         AppIcon,
+        SpeakerOn,
+        SpeakerOff,
+        MusicNote,
+        StatsChart,
     ];
 
     // Built once per id even when runtimes on several threads (parallel tests) ask at the same moment, so a

@@ -3,7 +3,7 @@ using Picolava.Engine;
 namespace Picolava.Game.Content;
 
 // Pictures of the shop screen: the emblem of the token that keeps the hardest stone away,
-// the star of the rating button and the arrow of the crafting recipe.
+// the star of the rating button, the pencil of the change-name button and the arrow of the crafting recipe.
 public static partial class Pictures
 {
     /// <summary>The darkest stone struck through in red: no more hardest stone.</summary>
@@ -44,6 +44,26 @@ public static partial class Pictures
         ".kyyokk....kyok.",
         ".kyok.......kok.",
         ".kkk.........kk.",
+        "................");
+
+    /// <summary>A pencil on a slant, for the change-name button.</summary>
+    public static Sprite Pencil => field ??= Cell("shop.pencil",
+        Ink + "p=#f06a8a P=#b84560 m=#c8c8d0 y=#ffd23f Y=#d49a1a w=#f5deb3",
+        "...........kkk..",
+        "..........kppPk.",
+        ".........kppPPk.",
+        "........kmmmPk..",
+        ".......kyymmk...",
+        "......kyyYkk....",
+        ".....kyyYk......",
+        "....kyyYk.......",
+        "...kyyYk........",
+        "..kwyYk.........",
+        "..kwwk..........",
+        ".kwwkk..........",
+        ".kkk............",
+        "................",
+        "................",
         "................");
 
     /// <summary>A fat arrow pointing right, for the recipe line.</summary>

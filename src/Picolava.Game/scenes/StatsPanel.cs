@@ -1,0 +1,131 @@
+using System.Numerics;
+using Picolava.Engine;
+using Picolava.Game.Content;
+
+namespace Picolava.Game;
+
+/// <summary>
+/// The menu's statistics pop-up: the totals on the left, the best run under them, and on the right a chart of the
+/// last scores as a row of pixel bars; and the header button that opens it.
+/// </summary>
+internal static class StatsPanel
+{
+    private static readonly Color Border = Color.Hex("#4a3a28");
+    private static readonly Color Fill = Color.Hex("#2b3450");
+    private static readonly Color ChartFill = Color.Hex("#1c1820");
+    private static readonly Color Bar = Color.Hex("#5ea8f2");
+    private static readonly Color BestBar = Color.Hex("#ffd84a");
+    private static readonly Color Close = Color.Hex("#b5472a");
+
+    private static readonly Vector2 BoxSize = new(1500, 820);
+    private static readonly Vector2 ChartCentre = new(1080, 420);
+    private static readonly Vector2 ChartSize = new(640, 460);
+    private const float BarPitch = 12f, BarWidth = 10f, BarFullHeight = 360f, BarPixel = 8f, ChartFloor = 30f;
+
+    public static RunStatistics Build(Scene scene, GameObject canvas)
+    {
+        var holder = scene.Create("Estadisticas", canvas);
+        holder.Add(new UiRect().Stretch());
+        var panel = scene.Create("PanelEstadisticas", holder);
+        panel.Add(new UiRect().Stretch());
+        panel.Add(new Image { Color = new Color(0f, 0f, 0f, 0.6f), BlocksPointer = true });
+        var box = Rect(scene, panel, "Caja", new Vector2(0.5f, 0.5f), Vector2.Zero, BoxSize, Border);
+        var fill = scene.Create("Relleno", box);
+        fill.Add(new UiRect().Stretch(8, 8, 8, 8));
+        fill.Add(new Image { Color = Fill });
+        Label(scene, box, "Titulo", new Vector2(750, 750), new Vector2(1200, 80), "Estadísticas", 64);
+
+        // The totals, one line each.
+        Text Line(string name, float y, float size = 40) => Left(Label(scene, box, name, new Vector2(390, y), new Vector2(700, 56), "", size));
+        var runs = Line("Partidas", 650, 48);
+        var time = Line("Tiempo", 590);
+        var blocks = Line("Bloques", 530);
+        var kinds = new Text[RunStats.KindFields.Length];
+        for (var k = 0; k < kinds.Length; k++)
+            kinds[k] = Left(Label(scene, box, "Tipo" + RunStats.KindFields[k], new Vector2(430, 475 - k * 46), new Vector2(620, 46), "", 34));
+        var emeralds = Line("Esmeraldas", 220);
+        var tnt = Line("TNT", 160);
+        var best = Label(scene, box, "MejorPartida", new Vector2(750, 70), new Vector2(1420, 60), "", 38);
+        best.Color = BestBar;
+
+        // The chart: a dark well with the bars standing on its floor.
+        var chart = Rect(scene, box, "Grafico", Vector2.Zero, ChartCentre, ChartSize, Border);
+        var well = scene.Create("Fondo", chart);
+        well.Add(new UiRect().Stretch(6, 6, 6, 6));
+        well.Add(new Image { Color = ChartFill });
+        Label(scene, box, "TituloGrafico", new Vector2(ChartCentre.X, 690), new Vector2(640, 50), "Últimas 50 partidas", 36);
+        var max = Label(scene, chart, "Maximo", new Vector2(ChartSize.X / 2, ChartSize.Y - 28), new Vector2(600, 40), "", 28);
+        var bars = new UiRect[RunTotals.ChartRuns];
+        var fills = new Image[bars.Length];
+        var left = (ChartSize.X - bars.Length * BarPitch) / 2 + BarPitch / 2;
+        for (var i = 0; i < bars.Length; i++)
+        {
+            var bar = scene.Create($"Barra{i + 1}", chart);
+            bars[i] = bar.Add(new UiRect().Place(Vector2.Zero, new Vector2(left + i * BarPitch, ChartFloor), new Vector2(BarWidth, 0),
+                new Vector2(0.5f, 0f)));
+            fills[i] = bar.Add(new Image { Color = Bar });
+            bar.SetActive(false);
+        }
+        var empty = Label(scene, chart, "SinPartidas", new Vector2(ChartSize.X / 2, ChartSize.Y / 2), new Vector2(600, 120),
+            RunStatistics.NoRuns, 34).GameObject;
+
+        var close = Rect(scene, box, "CerrarEstadisticas", Vector2.Zero, new Vector2(1450, 770), new Vector2(80, 80), Close);
+        var closeIcon = scene.Create("Cruz", close);
+        closeIcon.Add(new UiRect().Place(Vector2.Zero, new Vector2(40, 40), new Vector2(64, 64)));
+        closeIcon.Add(new Image { Sprite = Pictures.CloseCross, PreserveAspect = true });
+        var closeButton = close.Add(new Button { Shortcut = Key.Escape });
+        panel.SetActive(false);
+
+        var stats = holder.Add(new RunStatistics
+        {
+            panel = panel,
+            runsText = runs,
+            timeText = time,
+            blocksText = blocks,
+            kindTexts = kinds,
+            emeraldsText = emeralds,
+            tntText = tnt,
+            bestText = best,
+            chartMaxText = max,
+            noRuns = empty,
+            bars = bars,
+            barFills = fills,
+            barFullHeight = BarFullHeight,
+            barPixel = BarPixel,
+            barColor = Bar,
+            bestBarColor = BestBar,
+        });
+        closeButton.OnClick(stats.CerrarEstadisticas);
+        return stats;
+    }
+
+    /// <summary>The header's button that opens the statistics, beside the sound's.</summary>
+    public static void HeaderButton(Scene scene, GameObject header, RunStatistics stats)
+    {
+        var o = scene.Create("BotonEstadisticas", header);
+        o.Add(new UiRect().Place(Vector2.Zero, new Vector2(1300, 65), new Vector2(90, 90)));
+        o.Add(new Image { Sprite = Pictures.StatsChart, PreserveAspect = true });
+        o.Add(new Button()).OnClick(stats.AbrirEstadisticas);
+    }
+
+    private static GameObject Rect(Scene scene, GameObject parent, string name, Vector2 anchor, Vector2 centre, Vector2 size, Color color)
+    {
+        var o = scene.Create(name, parent);
+        o.Add(new UiRect().Place(anchor, centre, size));
+        o.Add(new Image { Color = color });
+        return o;
+    }
+
+    private static Text Label(Scene scene, GameObject parent, string name, Vector2 centre, Vector2 size, string value, float fontSize)
+    {
+        var o = scene.Create(name, parent);
+        o.Add(new UiRect().Place(Vector2.Zero, centre, size));
+        return o.Add(new Text { Value = value, FontSize = fontSize, Color = Color.White });
+    }
+
+    private static Text Left(Text t)
+    {
+        t.Align = TextAlign.Left;
+        return t;
+    }
+}

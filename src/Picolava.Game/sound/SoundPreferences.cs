@@ -1,0 +1,104 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Picolava.Engine;
+
+namespace Picolava.Game;
+
+/// <summary>
+/// The player's sound: music and effects volume in steps, and the mute. Kept in sound.json in the data directory,
+/// apart from the player record (a save moved to another machine does not carry it), and played through the
+/// runtime's mix. One per runtime, read the first time it is asked for.
+/// </summary>
+public sealed class SoundPreferences
+{
+    public const string FileName = "sound.json";
+
+    /// <summary>Volume steps from silence to full.</summary>
+    public const int Steps = 10;
+
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        WriteIndented = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
+    };
+
+    private readonly Runtime runtime;
+
+    private SoundPreferences(Runtime runtime, Saved saved)
+    {
+        this.runtime = runtime;
+        Music = Math.Clamp(saved.Music, 0, Steps);
+        Effects = Math.Clamp(saved.Effects, 0, Steps);
+        Muted = saved.Muted;
+        Apply();
+    }
+
+    public int Music { get; private set; }
+    public int Effects { get; private set; }
+    public bool Muted { get; private set; }
+
+    /// <summary>Whether anything is heard at all: a sound device plays the mix.</summary>
+    public bool Audible => runtime.Audio.DeviceAvailable;
+
+    private sealed record Saved(int Music = Steps, int Effects = Steps, bool Muted = false);
+
+    /// <summary>The runtime's preferences, read from its data directory (or the defaults) the first time.</summary>
+    public static SoundPreferences Of(Runtime runtime)
+    {
+        if (runtime.ClassWide.Get<SoundPreferences>() is { } known) return known;
+        var prefs = new SoundPreferences(runtime, Load(runtime.Services.DataDir, runtime.Log));
+        runtime.ClassWide.Set(prefs);
+        return prefs;
+    }
+
+    /// <summary>Changes the settings, plays them at once and keeps them for the next launch.</summary>
+    public void Change(int music, int effects, bool muted)
+    {
+        Music = Math.Clamp(music, 0, Steps);
+        Effects = Math.Clamp(effects, 0, Steps);
+        Muted = muted;
+        Apply();
+        Save();
+    }
+
+    private void Apply()
+    {
+        var mix = runtime.Audio;
+        mix.Music = Music / (float)Steps;
+        mix.Effects = Effects / (float)Steps;
+        mix.Muted = Muted;
+    }
+
+    private static Saved Load(string? dataDir, ILog log)
+    {
+        if (dataDir == null) return new Saved();
+        var path = Path.Combine(dataDir, FileName);
+        if (!File.Exists(path)) return new Saved();
+        try
+        {
+            return JsonSerializer.Deserialize<Saved>(File.ReadAllText(path), Json) ?? new Saved();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            log.Info($"sound: cannot read {path} ({e.Message.ReplaceLineEndings(" ")}); playing at the default volumes");
+            return new Saved();
+        }
+    }
+
+    // Written whole under a temporary name first, so a kill never leaves half a file; a failure is one log line.
+    private void Save()
+    {
+        if (runtime.Services.DataDir is not { } dir) return;
+        var path = Path.Combine(dir, FileName);
+        try
+        {
+            File.WriteAllText(path + ".part", JsonSerializer.Serialize(new Saved(Music, Effects, Muted), Json));
+            File.Move(path + ".part", path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            runtime.Log.Info($"sound: cannot keep the sound settings in {path} ({e.Message})");
+        }
+    }
+}

@@ -1,0 +1,77 @@
+using System.Globalization;
+using Picolava.Engine;
+
+namespace Picolava.Game;
+
+/// <summary>
+/// The sound settings pop-up and the mute buttons: music and effects volume a step at a time, and the mute
+/// (M). Every change is heard at once and kept for the next launch. With no sound device the controls work the
+/// same and a line says the game is silent.
+/// </summary>
+public sealed class SoundSettings : Component
+{
+    public const string NoDevice = "Sin dispositivo de sonido: el juego está en silencio";
+    public const string MuteText = "Silenciar (M)";
+    public const string UnmuteText = "Activar sonido (M)";
+
+    public GameObject panel = null!;
+    public Image[] musicSteps = Array.Empty<Image>();
+    public Image[] effectsSteps = Array.Empty<Image>();
+    public Text musicValue = null!;
+    public Text effectsValue = null!;
+    public Text muteText = null!;
+    public GameObject silentNotice = null!;
+    /// <summary>The speaker pictures of the mute buttons, on or struck out.</summary>
+    public Image[] muteIcons = Array.Empty<Image>();
+    public Sprite spriteSoundOn = null!;
+    public Sprite spriteSoundOff = null!;
+    public Color stepOn;
+    public Color stepOff;
+
+    private SoundPreferences prefs = null!;
+
+    protected override void OnStart()
+    {
+        prefs = SoundPreferences.Of(Runtime);
+        Show();
+    }
+
+    public void AbrirSonido()
+    {
+        panel.SetActive(true);
+        Show();
+    }
+
+    public void CerrarSonido() => panel.SetActive(false);
+
+    public void SubirMusica() => Change(prefs.Music + 1, prefs.Effects, prefs.Muted);
+
+    public void BajarMusica() => Change(prefs.Music - 1, prefs.Effects, prefs.Muted);
+
+    public void SubirEfectos() => Change(prefs.Music, prefs.Effects + 1, prefs.Muted);
+
+    public void BajarEfectos() => Change(prefs.Music, prefs.Effects - 1, prefs.Muted);
+
+    public void Silenciar() => Change(prefs.Music, prefs.Effects, !prefs.Muted);
+
+    private void Change(int music, int effects, bool muted)
+    {
+        prefs.Change(music, effects, muted);
+        Show();
+    }
+
+    private void Show()
+    {
+        Bar(musicSteps, musicValue, prefs.Music);
+        Bar(effectsSteps, effectsValue, prefs.Effects);
+        muteText.Value = prefs.Muted ? UnmuteText : MuteText;
+        foreach (var icon in muteIcons) icon.Sprite = prefs.Muted ? spriteSoundOff : spriteSoundOn;
+        silentNotice.SetActive(!prefs.Audible);
+    }
+
+    private void Bar(Image[] steps, Text value, int level)
+    {
+        for (var i = 0; i < steps.Length; i++) steps[i].Color = i < level ? stepOn : stepOff;
+        value.Value = (level * 100 / SoundPreferences.Steps).ToString(CultureInfo.InvariantCulture) + "%";
+    }
+}

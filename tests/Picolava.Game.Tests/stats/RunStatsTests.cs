@@ -1,0 +1,110 @@
+using Picolava.Engine;
+
+namespace Picolava.Game.Tests;
+
+/// <summary>Every run is kept when it ends, and the menu's statistics pop-up sums them up.</summary>
+public class RunStatsTests
+{
+    private static string TextOf(HeadlessHost host, string name) =>
+        host.Object("PanelEstadisticas").FindInTree(name)!.Require<Text>().Value;
+
+    [Fact]
+    public void A_run_is_kept_at_its_game_over_with_its_time_score_blocks_by_kind_emeralds_and_tnt()
+    {
+        using var w = new RunWorld(record: r => r.Change().Set(RecordSchema.cantTNT, 2).Commit());
+        (int Kind, int Tool)[] taps = { (BlockKinds.Stone, 1), (BlockKinds.Dirt, 2), (BlockKinds.Mob, 0), (BlockKinds.Cake, 3) };
+        foreach (var (kind, tool) in taps)
+        {
+            w.PressTool(tool);
+            w.Block(kind, 0.1f);
+            w.TapBlock();
+        }
+        // A detonation scores two and breaks the one wooden block.
+        w.Block(BlockKinds.Wood, 100f);
+        w.Host.Tap("BotonTNT");
+        w.Host.Advance(0.5f);
+        Assert.Equal(6, w.Game.brokenBlocks);
+        Assert.Empty(RunHistory.All(w.Store));
+
+        w.Host.Advance(10f);
+        var endsAt = w.Runtime.TimeExact;
+        w.Ui.miniTunel.ShiftX(w.Ui.lavaLlega - 0.5f - w.Ui.miniTunel.OffsetMin.X);
+        w.Host.Frame();
+        Assert.True(w.Ui.isInGameOver);
+        w.Host.Advance(2f);
+
+        var run = Assert.Single(RunHistory.All(w.Store));
+        Assert.Equal(6, run.Score);
+        Assert.Equal(new[] { 1, 1, 1, 1, 1 }, run.BlocksByKind);
+        Assert.Equal(3, run.Emeralds);
+        Assert.Equal(1, run.TntUsed);
+        Assert.InRange(run.Millis, (long)(endsAt * 1000) - 50, (long)(endsAt * 1000) + 50);
+        Assert.Equal(new DateTimeOffset(w.Runtime.Services.Clock.LocalNow).ToUnixTimeSeconds(), run.EndedAt);
+        // The emeralds, the record and the run are one write: never the reward without its statistics.
+        Assert.Equal(new[] { "cantEsmeraldas", "record", MemoryKeyValueStore.RecordsWrite(RunHistory.Table) }, w.Store.Commits[^1]);
+    }
+
+    private static RunStats Run(int score, int millis = 60_000, int emeralds = 0, int tnt = 0, int mobs = 0) =>
+        new(1_798_000_000, millis, score, [mobs, score - mobs, 0, 0, 0], emeralds, tnt);
+
+    private static HeadlessHost MenuWith(params RunStats[] runs)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt("DiaRegalo25Recibido", GameWorld.Today);
+        store.SetString("nickname", "Ana"); // a named player: no name panel over the menu
+        RunHistory.ReplaceAll(store, runs.Select(r => r.ToRow()).ToArray());
+        var host = GameWorld.Start("Menu", store);
+        host.Frame();
+        host.Tap("BotonEstadisticas");
+        host.Frame();
+        return host;
+    }
+
+    private static UiRect[] ShownBars(HeadlessHost host) =>
+        host.Object("PanelEstadisticas").FindInTree("Grafico")!.Children
+            .Where(c => c.Name.StartsWith("Barra") && c.ActiveSelf).Select(c => c.Require<UiRect>()).ToArray();
+
+    [Fact]
+    public void The_pop_up_shows_the_totals_the_best_run_and_a_bar_per_run_scaled_to_the_best_in_whole_pixels()
+    {
+        using var host = MenuWith(Run(10, 30_000, 4, 1, mobs: 3), Run(40, 95_000, 16, 2), Run(40, 10_000), Run(7, 3_725_000, 3));
+        Assert.Equal("Partidas: 4", TextOf(host, "Partidas"));
+        Assert.Equal("Tiempo jugado: 1 h 04 min", TextOf(host, "Tiempo"));
+        Assert.Equal("Bloques: 97", TextOf(host, "Bloques"));
+        Assert.Equal("Monstruos: 3", TextOf(host, "Tipomobs"));
+        Assert.Equal("Piedras: 94", TextOf(host, "Tipostones"));
+        Assert.Equal("Esmeraldas ganadas: 23", TextOf(host, "Esmeraldas"));
+        Assert.Equal("TNT usadas: 3", TextOf(host, "TNT"));
+        // Of two equal best scores, the first one set it.
+        Assert.Equal("Mejor partida: 40 bloques en 1:35, 16 esmeraldas, 2 TNT", TextOf(host, "MejorPartida"));
+        Assert.Null(host.Runtime.Find("SinPartidas"));
+
+        var bars = ShownBars(host);
+        Assert.Equal(new float[] { 88, 360, 360, 64 }, bars.Select(b => b.Size.Y));
+        Assert.True(bars.Zip(bars.Skip(1)).All(p => p.First.ScreenRect.Centre.X < p.Second.ScreenRect.Centre.X));
+
+        host.Key(Key.Escape);
+        host.Frame();
+        Assert.Null(host.Runtime.Find("PanelEstadisticas"));
+    }
+
+    [Fact]
+    public void The_chart_holds_the_last_50_runs_newest_on_the_right_and_a_first_visit_says_there_are_none()
+    {
+        using (var host = MenuWith(Enumerable.Range(1, 60).Select(i => Run(i)).ToArray()))
+        {
+            Assert.Equal("Partidas: 60", TextOf(host, "Partidas"));
+            var bars = ShownBars(host);
+            Assert.Equal(50, bars.Length);
+            Assert.Equal(360, bars[^1].Size.Y);
+            // The oldest shown is run 11: 11/60 of the height, to the nearest whole pixel of 8.
+            Assert.Equal(64, bars[0].Size.Y);
+        }
+        using (var host = MenuWith())
+        {
+            Assert.Empty(ShownBars(host));
+            Assert.NotNull(host.Runtime.Find("SinPartidas"));
+            Assert.Equal("Mejor partida: -", TextOf(host, "MejorPartida"));
+        }
+    }
+}
