@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Plays a whole run in the real window under a virtual display with real key presses and no mouse at all:
-# Enter accepts the privacy notice, Escape closes the daily gift, Tab shows the focus ring on the play button
+# Enter accepts the privacy notice, the nickname is typed, Escape closes the daily gift, Tab shows the focus ring on the play button
 # and Enter presses it; the number keys and Space mine until the player stops and the lava wins; Enter on the
 # result panel goes back to the menu. The report must show the menu again and the emeralds the run won.
 set -euo pipefail
@@ -28,7 +28,10 @@ for _ in \$(seq 200); do w=\$(xdotool search --onlyvisible --name '^Picolava\$' 
 xdotool windowfocus --sync "\$w"
 sleep 1
 xdotool key Return      # accept the privacy notice
-sleep 5                 # the logo, then the menu
+sleep 5                 # the logo, then the menu, which asks a new player's nickname
+xdotool type --delay 60 'Ana M'   # the field takes every key, M and Space too
+xdotool key Return
+sleep 0.5
 xdotool key Escape      # close the daily gift
 sleep 0.5
 xdotool key Tab         # the ring comes out on the play button
@@ -53,5 +56,6 @@ import json, sys
 report = json.load(open(sys.argv[1]))
 assert report["scene"] == "Menu", report["scene"]
 assert report["record"]["cantEsmeraldas"] > 0, report["record"]
+assert any(v.startswith("Ana M - ") for v in report["ui"]["texts"].values()), report["ui"]["texts"]
 PY
 echo "keyboard smoke: ok (a whole run played with the keys alone)"
