@@ -58,6 +58,7 @@ public class FocusAndPadTests
         host.Frame();
         Assert.Null(Ring(host));
         Assert.Equal(new[] { "a", "b", "c", "d", "wide", "a" }, Walk(host, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab));
+        Assert.Equal("canvas/a", UiReport.Describe(host.Runtime)["focus"]);
     }
 
     [Fact]
