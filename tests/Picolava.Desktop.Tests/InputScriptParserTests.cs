@@ -14,6 +14,8 @@ public class InputScriptParserTests
         { "  7\tpress 0 12.5 ", new PressAction(7, 1, new Vector2(0, 12.5f)) },
         { "2 key One", new KeyAction(2, 1, Key.One) },
         { "2 key F11", new KeyAction(2, 1, Key.F11) },
+        { "3 pad A", new PadAction(3, 1, PadButton.A) },
+        { "3 pad  RightShoulder ", new PadAction(3, 1, PadButton.RightShoulder) },
         { "3 text Niño é", new TextAction(3, 1, "Niño é") },
         { "3 text  two spaces ", new TextAction(3, 1, " two spaces ") },
         { "9 window blur", new WindowAction(9, 1, WindowEvent.LostFocus) },
@@ -45,6 +47,9 @@ public class InputScriptParserTests
     [InlineData("4 key 5", "key name")]
     [InlineData("4 key None", "key name")]
     [InlineData("4 text", "characters to type")]
+    [InlineData("4 pad", "pad button")]
+    [InlineData("4 pad a", "pad button")]
+    [InlineData("4 pad 0", "pad button")]
     [InlineData("4 window close", "blur (the window lost the focus) or minimise")]
     public void A_bad_line_is_refused_with_its_line_number(string line, string why)
     {

@@ -22,7 +22,8 @@ public sealed class LeaderboardProgramTests : IDisposable
         try
         {
             var script = Path.Combine(dataDir, "keys.txt");
-            File.WriteAllLines(script, ["2 key A", "3 key A"]);
+            // A new player names themselves first: while the nickname field shows it takes every key, the A too.
+            File.WriteAllLines(script, ["2 text Ana", "3 key Enter", "4 key A", "5 key A"]);
             var code = DesktopApp.Run(["--headless", "--data-dir", dataDir, "--scene", "Menu", "--frames", "20", "--report",
                 "--dev", "--seed", "1", "--input", script, .. args], GameScenes.BuildOrder);
             return (code, o.ToString(), e.ToString());

@@ -54,4 +54,16 @@ public class ScriptPlayerTests
         Assert.Contains("line 2", e.Message);
         Assert.Contains(message, e.Message);
     }
+
+    [Fact]
+    public void A_pad_line_presses_the_pad_button_as_a_pad_plugged_in_would()
+    {
+        var (runtime, driver) = Play("2 pad A");
+        runtime.Input.PadBindings = [new PadBinding(PadButton.A, Key.Enter)];
+        runtime.Find("Low")!.Require<Button>().Shortcut = Key.Enter;
+        driver.Step(0.1f);
+        Assert.Equal(0, Presses(runtime, "Low"));
+        driver.Step(0.1f);
+        Assert.Equal(1, Presses(runtime, "Low"));
+    }
 }

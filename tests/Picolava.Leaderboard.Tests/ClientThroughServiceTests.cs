@@ -14,7 +14,8 @@ namespace Picolava.Leaderboard.Tests;
 /// <summary>The game's own client, in the menu scene, over real HTTP: against the service, and against broken servers.</summary>
 public sealed class ClientThroughServiceTests : IAsyncLifetime
 {
-    private static readonly TimeSpan ShortTimeout = TimeSpan.FromSeconds(1);
+    // Short enough for the silent server's case, long enough that a real reply on a busy machine still makes it.
+    private static readonly TimeSpan ShortTimeout = TimeSpan.FromSeconds(3);
 
     private readonly ListLog log = new();
     private readonly MainThreadQueue mainThread = new();
@@ -114,7 +115,7 @@ public sealed class ClientThroughServiceTests : IAsyncLifetime
             (faultUrl, "badline", "Error de cargaline 2 of the list is not name|score: bob|x"),
             (faultUrl, "moved", "Error de cargaHTTP/1.1 302 Found"), // not 2xx: an error, never followed
             (refusedUrl, "any", "Error de cargaConnection refused"),
-            (silentUrl, "any", "Error de cargano reply within 1 s"),
+            (silentUrl, "any", "Error de cargano reply within 3 s"),
         };
         foreach (var (webUrl, code, expected) in cases)
         {

@@ -2,7 +2,7 @@ using Picolava.Engine;
 
 namespace Picolava.Desktop;
 
-/// <summary>One picture of the game: black, then the world through the main camera, then the canvases.</summary>
+/// <summary>One picture of the game: black, then the world through the main camera, then the canvases, then the focus ring.</summary>
 internal sealed class GameRenderer : IDisposable
 {
     private readonly DrawCalls draw = new();
@@ -22,6 +22,7 @@ internal sealed class GameRenderer : IDisposable
         draw.Clear(Raylib_cs.Color.Black);
         world.Draw(runtime);
         canvases.Draw(runtime);
+        FocusRingDrawer.Draw(runtime);
     }
 
     /// <summary>Draws the picture and saves its drawing calls as a draw list for the bare replay.</summary>

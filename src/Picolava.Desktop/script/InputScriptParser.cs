@@ -5,7 +5,7 @@ using Picolava.Engine;
 namespace Picolava.Desktop;
 
 /// <summary>
-/// Reads an input script: one action per line, "&lt;frame&gt; press X Y | tap NAME | key KEY | text CHARS".
+/// Reads an input script: one action per line, "&lt;frame&gt; press X Y | tap NAME | key KEY | pad BUTTON | text CHARS".
 /// Blank lines and lines starting with # are skipped. Any bad line stops the whole script, naming its line.
 /// </summary>
 internal static class InputScriptParser
@@ -120,6 +120,13 @@ internal static class InputScriptParser
                     throw Bad("key takes a key name such as A, One, Space, Escape, Enter, Backspace or F11");
                 return new KeyAction(frame, number, Enum.Parse<Key>(name));
             }
+            case "pad":
+            {
+                var name = rest.Trim();
+                if (!Enum.GetNames<PadButton>().Contains(name))
+                    throw Bad($"pad takes a pad button: {string.Join(", ", Enum.GetNames<PadButton>())}");
+                return new PadAction(frame, number, Enum.Parse<PadButton>(name));
+            }
             case "text":
             {
                 // Everything after the single space that follows the verb is typed, spaces included.
@@ -135,7 +142,7 @@ internal static class InputScriptParser
                     _ => throw Bad("window takes blur (the window lost the focus) or minimise"),
                 };
             default:
-                throw Bad($"unknown action '{verb}' (press, tap, key, text, window)");
+                throw Bad($"unknown action '{verb}' (press, tap, key, pad, text, window)");
         }
     }
 

@@ -16,5 +16,8 @@ internal sealed record KeyAction(int Frame, int Line, Key Key) : ScriptAction(Fr
 
 internal sealed record TextAction(int Frame, int Line, string Text) : ScriptAction(Frame, Line);
 
+/// <summary>A gamepad button press, as a pad plugged in would give it.</summary>
+internal sealed record PadAction(int Frame, int Line, PadButton Button) : ScriptAction(Frame, Line);
+
 /// <summary>The window lost the focus or was minimised, as the desktop would report it.</summary>
 internal sealed record WindowAction(int Frame, int Line, WindowEvent Event) : ScriptAction(Frame, Line);

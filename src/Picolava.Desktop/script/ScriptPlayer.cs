@@ -23,6 +23,9 @@ internal sealed class ScriptPlayer(InputScript script, Runtime runtime)
                 case KeyAction k:
                     input.QueueKey(k.Key);
                     break;
+                case PadAction pad:
+                    input.QueuePad(pad.Button);
+                    break;
                 case TextAction x:
                     input.QueueText(x.Text);
                     break;

@@ -5,10 +5,11 @@ using static Raylib_cs.Raylib;
 
 namespace Picolava.Desktop;
 
-/// <summary>Hands what the player did in the window since the last frame to the runtime's input.</summary>
+/// <summary>Hands what the player did in the window since the last frame (mouse, keys, pads) to the runtime's input.</summary>
 internal sealed class WindowInput(X11RawPresses? serverPresses) : IDisposable
 {
     private readonly ClickLedger ledger = new();
+    private readonly PadMap pads = new();
     private readonly WindowAwayWatch away = new();
 
     public void Latch(Runtime runtime)
@@ -26,6 +27,8 @@ internal sealed class WindowInput(X11RawPresses? serverPresses) : IDisposable
 
         for (var c = GetCharPressed(); c != 0; c = GetCharPressed())
             if (Rune.IsValid(c)) input.QueueText(char.ConvertFromUtf32(c));
+
+        pads.Latch(input);
     }
 
     private void LatchPresses(Input input, System.Numerics.Vector2 pointer)

@@ -75,6 +75,7 @@ public sealed class Runtime : IDisposable
     internal List<Camera> Cameras { get; } = new();
     internal List<Canvas> Canvases { get; } = new();
     internal List<Collider> Colliders { get; } = new();
+    internal List<PointerShortcut> PointerShortcuts { get; } = new();
     internal List<AudioSource> AudioSources { get; } = new();
 
     public IReadOnlyList<AudioSource> LiveAudioSources => AudioSources;

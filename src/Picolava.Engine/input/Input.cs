@@ -12,6 +12,8 @@ public sealed class Input
     private readonly List<Key> pendingKeys = new();
     private readonly System.Text.StringBuilder pendingText = new();
     private readonly List<Key> keysDown = new();
+    private readonly List<PadButton> pendingPads = new();
+    private readonly List<PadButton> padsDown = new();
     private readonly List<WindowEvent> pendingWindowEvents = new();
     private readonly List<WindowEvent> windowEvents = new();
 
@@ -24,6 +26,14 @@ public sealed class Input
     /// <summary>The keys that went down this frame, each once, in the order pressed.</summary>
     public IReadOnlyList<Key> KeysDown => keysDown;
 
+    /// <summary>The pad buttons that went down this frame, each once, in the order pressed.</summary>
+    public IReadOnlyList<PadButton> PadButtonsDown => padsDown;
+
+    /// <summary>
+    /// What each pad button stands for: the UI turns a pad press into the key its table names, so a pad does
+    /// exactly what the keyboard does. Empty until the game sets its table.
+    /// </summary>
+    public IReadOnlyList<PadBinding> PadBindings { get; set; } = [];
     /// <summary>What happened to the window since the last frame, in the order it happened.</summary>
     public IReadOnlyList<WindowEvent> WindowEvents => windowEvents;
 
@@ -37,6 +47,7 @@ public sealed class Input
 
     public void QueueText(string text) => pendingText.Append(text);
 
+    public void QueuePad(PadButton button) => pendingPads.Add(button);
     public void QueueWindowEvent(WindowEvent e) => pendingWindowEvents.Add(e);
 
     /// <summary>Moves the pointer without pressing (hover).</summary>
@@ -46,8 +57,33 @@ public sealed class Input
     internal void Swallow()
     {
         PointerWentDown = false;
+        SwallowKeys();
+    }
+
+    /// <summary>Forgets this frame's keys and text: a focused text field has had them.</summary>
+    internal void SwallowKeys()
+    {
         keysDown.Clear();
+        padsDown.Clear();
         TypedText = "";
+    }
+
+    /// <summary>A key the pad stands for goes down this frame as if typed on the keyboard.</summary>
+    internal void AddKeyDown(Key key)
+    {
+        if (!keysDown.Contains(key)) keysDown.Add(key);
+    }
+
+    /// <summary>A press at a point this frame, after the UI has found nothing there: only the world sees it.</summary>
+    internal void PressNow(Vector2 screenPosition)
+    {
+        if (PointerWentDown)
+        {
+            pendingPresses.Enqueue(screenPosition);
+            return;
+        }
+        PointerWentDown = true;
+        PointerPosition = screenPosition;
     }
 
     internal void Latch()
@@ -58,6 +94,10 @@ public sealed class Input
         foreach (var k in pendingKeys)
             if (!keysDown.Contains(k)) keysDown.Add(k);
         pendingKeys.Clear();
+        padsDown.Clear();
+        foreach (var p in pendingPads)
+            if (!padsDown.Contains(p)) padsDown.Add(p);
+        pendingPads.Clear();
         windowEvents.Clear();
         windowEvents.AddRange(pendingWindowEvents);
         pendingWindowEvents.Clear();

@@ -2,7 +2,7 @@ namespace Picolava.Engine;
 
 /// <summary>
 /// What is on screen, as an outside check reads it: every visible text by its object's path, every visible button
-/// with the operation it calls, every visible text field. Hidden subtrees are left out; objects that survive
+/// with the operation it calls, every visible text field, and the path of the control the focus ring is on. Hidden subtrees are left out; objects that survive
 /// scene loads count while they are shown.
 /// </summary>
 public static class UiReport
@@ -14,7 +14,11 @@ public static class UiReport
         var fields = new List<object?>();
         foreach (var canvas in runtime.LiveCanvases)
             if (canvas.Running) Visit(canvas.GameObject, texts, buttons, fields);
-        return new Dictionary<string, object?> { ["texts"] = texts, ["buttons"] = buttons, ["fields"] = fields };
+        return new Dictionary<string, object?>
+        {
+            ["texts"] = texts, ["buttons"] = buttons, ["fields"] = fields,
+            ["focus"] = runtime.Ui.FocusRing?.GameObject.Path,
+        };
     }
 
     private static void Visit(GameObject o, Dictionary<string, object?> texts, List<object?> buttons, List<object?> fields)

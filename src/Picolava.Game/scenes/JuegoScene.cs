@@ -10,7 +10,6 @@ public sealed class JuegoScene : SceneBuilder
     public override string Name => "Juego";
 
     private static readonly Vector3 BlockHome = new(0f, 1.25f, 0f);
-    private static readonly Key[] ToolKeys = { Key.One, Key.Two, Key.Three, Key.Four };
 
     // Tool icon tints by level: wood, stone, iron, gold, diamond.
     private static readonly Color[] ToolColors =
@@ -131,16 +130,23 @@ public sealed class JuegoScene : SceneBuilder
         pause.Resume.OnClick(ui.DesplazarMenuPause);
         over.Menu.OnClick(ui.BackToMainMenu);
         over.Offer.Require<Button>().OnClick(ui.FinalPercentBonus);
-        // Each key presses its control only while a press on the screen could reach it.
-        tnt.Button.Shortcut = Key.T;
-        chest.Button.Shortcut = Key.C;
-        pause.Tab.Shortcut = Key.Escape;
-        over.Menu.Shortcut = Key.Enter;
-        for (var t = 0; t < toolFrames.Length; t++)
+        var tools = new Button[toolFrames.Length];
+        for (var t = 0; t < toolFrames.Length; t++) tools[t] = toolFrames[t].GameObject.Require<Button>().OnClick(ui.SelectTool, t);
+        controller.Add(new ToolCycle { toolButtons = tools, uiController = ui });
+
+        // The run's keys. Each presses its control only while a press on the screen could reach it; Space presses
+        // at the block's centre, as a click there would, while nothing on the HUD covers it.
+        (Button Control, Key Key)[] bindings =
         {
-            var button = toolFrames[t].GameObject.Require<Button>().OnClick(ui.SelectTool, t);
-            button.Shortcut = ToolKeys[t];
-        }
+            (tools[0], Key.One), (tools[1], Key.Two), (tools[2], Key.Three), (tools[3], Key.Four),
+            (tnt.Button, Key.T),
+            (chest.Button, Key.C),
+            (pause.Tab, Key.Escape),
+            (pause.Resume, Key.Enter),
+            (over.Menu, Key.Enter),
+        };
+        foreach (var (control, key) in bindings) control.Shortcut = key;
+        block.GameObject.Add(new PointerShortcut { Key = Key.Space });
     }
 
     private static void BuildTunnel(Scene scene)

@@ -37,6 +37,8 @@ internal static class SceneParts
     /// </summary>
     public static GameObject DataManager(Scene scene)
     {
+        // Every scene starts here, so the pad stands for the same keys whichever scene the game starts in.
+        scene.Runtime.Input.PadBindings = PadControls.Table;
         var o = scene.Create("DataManager");
         o.Add<DatosGuardados>();
         // One source per music layer, in layer order, all playing from silence, faded in by the music controller.

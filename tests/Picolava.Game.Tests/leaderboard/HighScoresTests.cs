@@ -118,6 +118,10 @@ public class HighScoresTests
     public void The_A_key_posts_a_random_entry_only_in_a_developer_build(bool developer, int uploads)
     {
         using var w = new LeaderboardWorld(developer: developer);
+        // A new player's nickname field takes every key typed while it shows, the A too: name the player first.
+        w.Host.Type("Ana");
+        w.Host.Key(Key.Enter);
+        w.Host.Frame();
         w.Host.Key(Key.A);
         w.Host.Frame();
         var adds = w.Http.Urls.Where(u => u.Contains("/add/")).ToList();
