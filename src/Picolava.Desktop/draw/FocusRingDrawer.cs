@@ -18,7 +18,7 @@ internal static class FocusRingDrawer
     private const float Band = 7f;
     private const float Edge = 3f;
 
-    public static void Draw(Runtime runtime)
+    public static void Draw(DrawCalls draw, Runtime runtime)
     {
         if (runtime.Ui.FocusRing?.GameObject.Get<UiRect>() is not { } ui) return;
         var screen = runtime.Screen;
@@ -28,20 +28,20 @@ internal static class FocusRingDrawer
         var band = MathF.Max(2f, MathF.Round(Band * scale));
         var edge = MathF.Max(1f, MathF.Round(Edge * scale));
         var breathe = 0.85f + 0.15f * MathF.Sin((float)runtime.TimeExact * MathF.Tau * 1.2f);
-        Frame(Grow(r, gap + band + edge), band + 2 * edge, Dark, screen.Height);
-        Frame(Grow(r, gap + band), band, Bright.WithAlpha(breathe), screen.Height);
+        Frame(draw, Grow(r, gap + band + edge), band + 2 * edge, Dark, screen.Height);
+        Frame(draw, Grow(r, gap + band), band, Bright.WithAlpha(breathe), screen.Height);
     }
 
     private static ScreenRect Grow(ScreenRect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
 
     // Four bands along the inside of the rectangle's edges.
-    private static void Frame(ScreenRect r, float width, Color colour, int height)
+    private static void Frame(DrawCalls draw, ScreenRect r, float width, Color colour, int height)
     {
         var c = colour.ToRaylib();
         var place = UiPlacement.None;
-        Quad.Fill(new ScreenRect(r.X, r.Y, r.Width, width), place, height, c);
-        Quad.Fill(new ScreenRect(r.X, r.Y + r.Height - width, r.Width, width), place, height, c);
-        Quad.Fill(new ScreenRect(r.X, r.Y + width, width, r.Height - 2 * width), place, height, c);
-        Quad.Fill(new ScreenRect(r.X + r.Width - width, r.Y + width, width, r.Height - 2 * width), place, height, c);
+        Quad.Fill(draw, new ScreenRect(r.X, r.Y, r.Width, width), place, height, c);
+        Quad.Fill(draw, new ScreenRect(r.X, r.Y + r.Height - width, r.Width, width), place, height, c);
+        Quad.Fill(draw, new ScreenRect(r.X, r.Y + width, width, r.Height - 2 * width), place, height, c);
+        Quad.Fill(draw, new ScreenRect(r.X + r.Width - width, r.Y + width, width, r.Height - 2 * width), place, height, c);
     }
 }

@@ -22,7 +22,7 @@ internal sealed class GameRenderer : IDisposable
         draw.Clear(Raylib_cs.Color.Black);
         world.Draw(runtime);
         canvases.Draw(runtime);
-        FocusRingDrawer.Draw(runtime);
+        FocusRingDrawer.Draw(draw, runtime);
     }
 
     /// <summary>Draws the picture and saves its drawing calls as a draw list for the bare replay.</summary>
