@@ -161,8 +161,9 @@ public sealed class ClientThroughServiceTests : IAsyncLifetime
         }
         Assert.True(refused >= 1);
 
+        // The table's own download at the scene's start may land late with an older list: wait for the whole one.
         Download();
-        PlayUntil(() => Client.highscoresList.Length > 0);
+        PlayUntil(() => Client.highscoresList.Length == expected.Count);
         var got = Client.highscoresList.ToDictionary(h => h.username, h => h.score);
         Assert.Equal(expected.OrderBy(e => e.Key, StringComparer.Ordinal), got.OrderBy(e => e.Key, StringComparer.Ordinal));
         Assert.DoesNotContain(Lines(), l => l.Contains(codes.WriteCode));
