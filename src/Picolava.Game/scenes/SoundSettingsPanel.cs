@@ -11,13 +11,10 @@ namespace Picolava.Game;
 /// </summary>
 internal static class SoundSettingsPanel
 {
-    private static readonly Color Border = Color.Hex("#4a3a28");
-    private static readonly Color Fill = Color.Hex("#2b3450");
     private static readonly Color ButtonFill = Color.Hex("#f2c94c");
     private static readonly Color Ink = new(0.22f, 0.22f, 0.22f);
     private static readonly Color StepOn = Color.Hex("#ffd84a");
     private static readonly Color StepOff = Color.Hex("#1c1820");
-    private static readonly Color Close = Color.Hex("#b5472a");
 
     private static readonly Vector2 BoxSize = new(1100, 660);
     private const float StepsLeft = 420f, StepPitch = 36f, StepWidth = 28f, StepLowest = 24f, StepRise = 6f;
@@ -26,16 +23,7 @@ internal static class SoundSettingsPanel
     /// buttons built before it (so they draw beneath it) are bound to it.</summary>
     public static SoundSettings Build(Scene scene, GameObject canvas, params Button[] mutes)
     {
-        var holder = scene.Create("Sonido", canvas);
-        holder.Add(new UiRect().Stretch());
-        var panel = scene.Create("PanelSonido", holder);
-        panel.Add(new UiRect().Stretch());
-        panel.Add(new Image { Color = new Color(0f, 0f, 0f, 0.6f), BlocksPointer = true });
-        var box = Rect(scene, panel, "Caja", new Vector2(0.5f, 0.5f), Vector2.Zero, BoxSize, Border);
-        var fill = scene.Create("Relleno", box);
-        fill.Add(new UiRect().Stretch(8, 8, 8, 8));
-        fill.Add(new Image { Color = Fill });
-        Label(scene, box, "Titulo", new Vector2(550, 590), new Vector2(900, 80), "Sonido", 64, Color.White);
+        var (holder, panel, box) = FramedPopUp.Build(scene, canvas, "Sonido", "PanelSonido", BoxSize, "Sonido");
 
         var music = Row(scene, box, "Musica", "Música", 460);
         var effects = Row(scene, box, "Efectos", "Efectos", 330);
@@ -47,7 +35,7 @@ internal static class SoundSettingsPanel
 
         var notice = Label(scene, box, "SinSonido", new Vector2(550, 80), new Vector2(1040, 60), SoundSettings.NoDevice, 34, Color.Hex("#ffd9a0"));
 
-        var close = ButtonCard(scene, box, "CerrarSonido", new Vector2(1050, 610), new Vector2(80, 80), Close);
+        var close = ButtonCard(scene, box, "CerrarSonido", new Vector2(1050, 610), new Vector2(80, 80), FramedPopUp.Close);
         close.Shortcut = Key.Escape;
         Icon(scene, close.GameObject, "Cruz", Pictures.CloseCross, new Vector2(40, 40), 64);
         panel.SetActive(false);
@@ -97,7 +85,7 @@ internal static class SoundSettingsPanel
     /// <summary>The pause menu's way to the settings, under its resume button.</summary>
     public static void PauseButton(Scene scene, GameObject pauseMenu, SoundSettings settings)
     {
-        var o = Rect(scene, pauseMenu, "BotonAjustesSonido", new Vector2(0.5f, 0.5f), new Vector2(0, -190), new Vector2(380, 110), Color.Hex("#2f6fb5"));
+        var o = FramedPopUp.Rect(scene, pauseMenu, "BotonAjustesSonido", new Vector2(0.5f, 0.5f), new Vector2(0, -190), new Vector2(380, 110), Color.Hex("#2f6fb5"));
         Icon(scene, o, "Icono", Pictures.MusicNote, new Vector2(60, 55), 72);
         Label(scene, o, "Texto", new Vector2(215, 55), new Vector2(260, 90), "Sonido", 56, Color.White);
         o.Add(new Button()).OnClick(settings.AbrirSonido);
@@ -116,8 +104,8 @@ internal static class SoundSettingsPanel
         for (var i = 0; i < steps.Length; i++)
         {
             var h = StepLowest + StepRise * i;
-            var step = Rect(scene, box, $"Paso{name}{i + 1}", Vector2.Zero,
-                new Vector2(StepsLeft + StepWidth / 2 + i * StepPitch, y - 40 + h / 2), new Vector2(StepWidth, h), Border);
+            var step = FramedPopUp.Rect(scene, box, $"Paso{name}{i + 1}", Vector2.Zero,
+                new Vector2(StepsLeft + StepWidth / 2 + i * StepPitch, y - 40 + h / 2), new Vector2(StepWidth, h), FramedPopUp.Border);
             var inner = scene.Create("Luz", step);
             inner.Add(new UiRect().Stretch(4, 4, 4, 4));
             steps[i] = inner.Add(new Image { Color = StepOff });
@@ -138,20 +126,13 @@ internal static class SoundSettingsPanel
 
     private static Button ButtonCard(Scene scene, GameObject parent, string name, Vector2 centre, Vector2 size, Color fill)
     {
-        var o = Rect(scene, parent, name, Vector2.Zero, centre, size, Border);
+        var o = FramedPopUp.Rect(scene, parent, name, Vector2.Zero, centre, size, FramedPopUp.Border);
         var inner = scene.Create("Relleno", o);
         inner.Add(new UiRect().Stretch(5, 5, 5, 5));
         inner.Add(new Image { Color = fill });
         return o.Add(new Button());
     }
 
-    private static GameObject Rect(Scene scene, GameObject parent, string name, Vector2 anchor, Vector2 centre, Vector2 size, Color color)
-    {
-        var o = scene.Create(name, parent);
-        o.Add(new UiRect().Place(anchor, centre, size));
-        o.Add(new Image { Color = color });
-        return o;
-    }
 
     private static void Icon(Scene scene, GameObject parent, string name, Sprite sprite, Vector2 centre, float size)
     {

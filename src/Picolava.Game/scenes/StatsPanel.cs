@@ -10,12 +10,9 @@ namespace Picolava.Game;
 /// </summary>
 internal static class StatsPanel
 {
-    private static readonly Color Border = Color.Hex("#4a3a28");
-    private static readonly Color Fill = Color.Hex("#2b3450");
     private static readonly Color ChartFill = Color.Hex("#1c1820");
     private static readonly Color Bar = Color.Hex("#5ea8f2");
     private static readonly Color BestBar = Color.Hex("#ffd84a");
-    private static readonly Color Close = Color.Hex("#b5472a");
 
     private static readonly Vector2 BoxSize = new(1500, 820);
     private static readonly Vector2 ChartCentre = new(1080, 420);
@@ -24,16 +21,7 @@ internal static class StatsPanel
 
     public static RunStatistics Build(Scene scene, GameObject canvas)
     {
-        var holder = scene.Create("Estadisticas", canvas);
-        holder.Add(new UiRect().Stretch());
-        var panel = scene.Create("PanelEstadisticas", holder);
-        panel.Add(new UiRect().Stretch());
-        panel.Add(new Image { Color = new Color(0f, 0f, 0f, 0.6f), BlocksPointer = true });
-        var box = Rect(scene, panel, "Caja", new Vector2(0.5f, 0.5f), Vector2.Zero, BoxSize, Border);
-        var fill = scene.Create("Relleno", box);
-        fill.Add(new UiRect().Stretch(8, 8, 8, 8));
-        fill.Add(new Image { Color = Fill });
-        Label(scene, box, "Titulo", new Vector2(750, 750), new Vector2(1200, 80), "Estadísticas", 64);
+        var (holder, panel, box) = FramedPopUp.Build(scene, canvas, "Estadisticas", "PanelEstadisticas", BoxSize, "Estadísticas");
 
         // The totals, one line each.
         Text Line(string name, float y, float size = 40) => Left(Label(scene, box, name, new Vector2(390, y), new Vector2(700, 56), "", size));
@@ -49,7 +37,7 @@ internal static class StatsPanel
         best.Color = BestBar;
 
         // The chart: a dark well with the bars standing on its floor.
-        var chart = Rect(scene, box, "Grafico", Vector2.Zero, ChartCentre, ChartSize, Border);
+        var chart = FramedPopUp.Rect(scene, box, "Grafico", Vector2.Zero, ChartCentre, ChartSize, FramedPopUp.Border);
         var well = scene.Create("Fondo", chart);
         well.Add(new UiRect().Stretch(6, 6, 6, 6));
         well.Add(new Image { Color = ChartFill });
@@ -69,7 +57,7 @@ internal static class StatsPanel
         var empty = Label(scene, chart, "SinPartidas", new Vector2(ChartSize.X / 2, ChartSize.Y / 2), new Vector2(600, 120),
             RunStatistics.NoRuns, 34).GameObject;
 
-        var close = Rect(scene, box, "CerrarEstadisticas", Vector2.Zero, new Vector2(1450, 770), new Vector2(80, 80), Close);
+        var close = FramedPopUp.Rect(scene, box, "CerrarEstadisticas", Vector2.Zero, new Vector2(1450, 770), new Vector2(80, 80), FramedPopUp.Close);
         var closeIcon = scene.Create("Cruz", close);
         closeIcon.Add(new UiRect().Place(Vector2.Zero, new Vector2(40, 40), new Vector2(64, 64)));
         closeIcon.Add(new Image { Sprite = Pictures.CloseCross, PreserveAspect = true });
@@ -108,13 +96,6 @@ internal static class StatsPanel
         o.Add(new Button()).OnClick(stats.AbrirEstadisticas);
     }
 
-    private static GameObject Rect(Scene scene, GameObject parent, string name, Vector2 anchor, Vector2 centre, Vector2 size, Color color)
-    {
-        var o = scene.Create(name, parent);
-        o.Add(new UiRect().Place(anchor, centre, size));
-        o.Add(new Image { Color = color });
-        return o;
-    }
 
     private static Text Label(Scene scene, GameObject parent, string name, Vector2 centre, Vector2 size, string value, float fontSize)
     {

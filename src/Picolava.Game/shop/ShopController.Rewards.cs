@@ -101,14 +101,7 @@ public sealed partial class ShopController
     {
         var r = Record;
         r.Change().Add(RecordSchema.cantPolvora, AdRewardTable.GunpowderPerAd).Commit();
-        contadorMaterialesVenta[9].Value = Count(r.cantPolvora);
-        contadorMaterialesVenta[10].Value = Count(r.cantPolvora);
-        Pop(contadorMaterialesVenta[9].Transform);
-        Pop(contadorMaterialesVenta[10].Transform);
-        ActualizarPolvoraTNT();
-        ActualizarTokens();
-        ActualizarContadorMaterialesTienda();
-        ActualizarEsmeraldasActuales();
+        MostrarPolvoraGanada();
     }
 
     public void RecompensaAnuncioBonus()

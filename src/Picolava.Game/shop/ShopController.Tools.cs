@@ -53,6 +53,13 @@ public sealed partial class ShopController
             Flash(contadorMaterialesVenta[9]);
             return;
         }
+        MostrarPolvoraGanada();
+    }
+
+    // New gunpowder shows on both of its counters, which pop, then every count is refreshed.
+    private void MostrarPolvoraGanada()
+    {
+        var r = Record;
         contadorMaterialesVenta[9].Value = Count(r.cantPolvora);
         contadorMaterialesVenta[10].Value = Count(r.cantPolvora);
         // Only the first pop shows: the second is asked for while the first still runs.
