@@ -1,176 +1,74 @@
-using System.CommandLine;
-using Picolava.Engine;
+using System.Reflection;
 
 namespace Picolava.Desktop;
 
-/// <summary>The program's flags, their help text, and their reading into <see cref="DesktopOptions"/>.</summary>
+/// <summary>
+/// The program's flags, their help text, and their reading into <see cref="DesktopOptions"/>. Read by hand, in one
+/// pass over the words: the command line is read before the window can open, so it must cost next to nothing.
+/// </summary>
 internal sealed class DesktopCommandLine
 {
     public const int BadArguments = 2;
 
-    private readonly Option<string> dataDir = new("--data-dir")
-    {
-        Description = "Where the save (store.db) and the log (picolava.log) live "
-            + "[default: $XDG_DATA_HOME/picolava, else ~/.local/share/picolava]",
-        HelpName = "DIR",
-        CustomParser = r => ArgumentParsers.Path(r, "--data-dir"),
-        // The save commands read and write the same directory.
-        Recursive = true,
-    };
+    private const string VersionFlag = "--version";
 
-    private readonly Argument<string> exportFile = new("FILE")
-    {
-        Description = "The JSON file to write",
-        CustomParser = r => ArgumentParsers.Path(r, "export FILE"),
-    };
+    private const string Description = "Picolava: mine the block in front of you before the lava catches up.\n"
+        + "Mouse to tap; in the run, keys 1-4 pick a tool, T throws TNT, C opens the chest, "
+        + "Escape pauses; F11 toggles fullscreen.";
 
-    private readonly Argument<string> importFile = new("FILE")
-    {
-        Description = "The JSON file to read (made by export)",
-        CustomParser = r => ArgumentParsers.Path(r, "import FILE"),
-    };
+    private static readonly Flag[] Flags =
+    [
+        new("--data-dir", "DIR", "Where the save (store.db) and the log (picolava.log) live "
+            + "[default: $XDG_DATA_HOME/picolava, else ~/.local/share/picolava]")
+        {
+            // The save commands read and write the same directory.
+            WithCommands = true,
+        },
+        new("--scene", "NAME", "Start in this scene (Start, Menu, Juego) instead of the first one"),
+        new("--seed", "N", "Seed the random numbers so a run can be replayed (0 or more)"),
+        new("--headless", null, "No window and no sound: the same game and frame loop with a fixed step"),
+        new("--frames", "N", "Quit after N frames"),
+        new("--fixed-dt", "S", "Advance game time by S seconds every frame, at most 1 "
+            + "[default: 1/60 headless, the measured frame time in a window]"),
+        new("--size", "WxH", "Window (or headless screen) size in pixels [default: 1280x720]"),
+        new("--input", "FILE", "Play the actions in this script (see README: \"<frame> press|tap|key|text ...\" per line)"),
+        new("--screenshot", "FILE", "Save the last frame drawn as a PNG (window mode)"),
+        new("--record-draws", "FILE", "Save the last frame's drawing calls as a draw list for the bare replay in bench/ (window mode)"),
+        new("--report", null, "At exit, print one line of JSON describing the game's state to stdout"),
+        new("--no-vsync", null, "Draw as fast as possible instead of waiting for the screen's refresh"),
+        new("--bot", null, "Let the built-in player tap for you"),
+        // Written out, not formatted from DesktopOptions.DefaultBotRate: formatting a float would set up the
+        // culture data before the window could open.
+        new("--bot-rate", "R", "Taps per second for --bot [default: 8]"),
+        new("--set", "NAME=VALUE", "Set a deployment setting, over settings.json and PICOLAVA_<NAME> (see README: Settings); repeatable")
+        {
+            Repeatable = true,
+        },
+        new("--dev", null, "Developer build: the A key posts a random score to the leaderboard"),
+        new("--date", "YYYY-MM-DD", "Testing aid: the local date the game sees (the daily gift, the rating prompt, the daily reset); "
+            + "the time of day stays the machine's"),
+    ];
 
-    private readonly Argument<string> iconFile = new("FILE")
-    {
-        Description = "The PNG file to write",
-        CustomParser = r => ArgumentParsers.Path(r, "icon FILE"),
-    };
+    private static readonly Subcommand Export = new("export",
+        "Write the player record to a JSON file, to carry the save to another machine",
+        "The JSON file to write");
 
-    private readonly Command icon = new("icon", $"Write the game's icon as a {AppIcon.PngSide}x{AppIcon.PngSide} PNG (for a desktop entry)");
-
-    private readonly Command export = new("export", "Write the player record to a JSON file, to carry the save to another machine");
-
-    private readonly Command import = new("import",
+    private static readonly Subcommand Import = new("import",
         "Replace the player record with one from a JSON file made by export; the file is checked whole first, "
-        + "and a copy of the current store is kept beside it");
+        + "and a copy of the current store is kept beside it",
+        "The JSON file to read (made by export)");
 
-    private readonly Option<string> scene = new("--scene")
-    {
-        Description = "Start in this scene (Start, Menu, Juego) instead of the first one",
-        HelpName = "NAME",
-    };
+    private static readonly Subcommand Icon = new("icon",
+        "Write the game's icon as a " + AppIcon.PngSide.ToString() + "x" + AppIcon.PngSide.ToString() + " PNG (for a desktop entry)",
+        "The PNG file to write");
 
-    private readonly Option<int?> seed = new("--seed")
-    {
-        Description = "Seed the random numbers so a run can be replayed (0 or more)",
-        HelpName = "N",
-        CustomParser = r => ArgumentParsers.Seed(r, "--seed"),
-    };
-
-    private readonly Option<bool> headless = new("--headless")
-    {
-        Description = "No window and no sound: the same game and frame loop with a fixed step",
-    };
-
-    private readonly Option<int?> frames = new("--frames")
-    {
-        Description = "Quit after N frames",
-        HelpName = "N",
-        CustomParser = r => ArgumentParsers.PositiveInteger(r, "--frames"),
-    };
-
-    private readonly Option<float?> fixedDt = new("--fixed-dt")
-    {
-        Description = "Advance game time by S seconds every frame, at most 1 [default: 1/60 headless, the measured frame time in a window]",
-        HelpName = "S",
-        CustomParser = r => ArgumentParsers.Step(r, "--fixed-dt"),
-    };
-
-    private readonly Option<ScreenSize?> size = new("--size")
-    {
-        Description = "Window (or headless screen) size in pixels [default: 1280x720]",
-        HelpName = "WxH",
-        CustomParser = r => ArgumentParsers.Size(r),
-    };
-
-    private readonly Option<string> input = new("--input")
-    {
-        Description = "Play the actions in this script (see README: \"<frame> press|tap|key|text ...\" per line)",
-        HelpName = "FILE",
-        CustomParser = r => ArgumentParsers.Path(r, "--input"),
-    };
-
-    private readonly Option<string> screenshot = new("--screenshot")
-    {
-        Description = "Save the last frame drawn as a PNG (window mode)",
-        HelpName = "FILE",
-        CustomParser = r => ArgumentParsers.Path(r, "--screenshot"),
-    };
-
-    private readonly Option<string> recordDraws = new("--record-draws")
-    {
-        Description = "Save the last frame's drawing calls as a draw list for the bare replay in bench/ (window mode)",
-        HelpName = "FILE",
-    };
-
-    private readonly Option<bool> report = new("--report")
-    {
-        Description = "At exit, print one line of JSON describing the game's state to stdout",
-    };
-
-    private readonly Option<bool> noVsync = new("--no-vsync")
-    {
-        Description = "Draw as fast as possible instead of waiting for the screen's refresh",
-    };
-
-    private readonly Option<bool> bot = new("--bot")
-    {
-        Description = "Let the built-in player tap for you",
-    };
-
-    private readonly Option<float> botRate = new("--bot-rate")
-    {
-        Description = "Taps per second for --bot",
-        HelpName = "R",
-        CustomParser = r => ArgumentParsers.PositiveNumber(r, "--bot-rate"),
-        DefaultValueFactory = _ => DesktopOptions.DefaultBotRate,
-    };
-
-    private readonly Option<string[]> set = new("--set")
-    {
-        Description = "Set a deployment setting, over settings.json and PICOLAVA_<NAME> (see README: Settings); repeatable",
-        HelpName = "NAME=VALUE",
-        AllowMultipleArgumentsPerToken = false,
-        CustomParser = r => ArgumentParsers.SettingPairs(r),
-    };
-
-    private readonly Option<bool> dev = new("--dev")
-    {
-        Description = "Developer build: the A key posts a random score to the leaderboard",
-    };
-
-    private readonly Option<DateOnly?> date = new("--date")
-    {
-        Description = "Testing aid: the local date the game sees (the daily gift, the rating prompt, the daily reset); the time of day stays the machine's",
-        HelpName = "YYYY-MM-DD",
-        CustomParser = r => ArgumentParsers.Date(r, "--date"),
-    };
-
-    public DesktopCommandLine()
-    {
-        Root = new RootCommand("Picolava: mine the block in front of you before the lava catches up.\n"
-            + "Mouse to tap; in the run, keys 1-4 pick a tool, T throws TNT, C opens the chest, "
-            + "Escape pauses; F11 toggles fullscreen.");
-        foreach (var o in new Option[] { dataDir, scene, seed, headless, frames, fixedDt, size, input, screenshot, recordDraws, report, noVsync, bot, botRate, set, dev, date })
-            Root.Options.Add(o);
-        export.Arguments.Add(exportFile);
-        import.Arguments.Add(importFile);
-        Root.Subcommands.Add(export);
-        Root.Subcommands.Add(import);
-        icon.Arguments.Add(iconFile);
-        Root.Subcommands.Add(icon);
-        // With subcommands, a root without an action of its own would demand one; Run gives it the game.
-        Root.SetAction(_ => BadArguments);
-    }
-
-    public RootCommand Root { get; }
+    private static readonly Subcommand[] Commands = [Export, Import, Icon];
 
     /// <summary>Reads the flags; errors (one message each) when they do not make sense.</summary>
     public (DesktopOptions? Options, IReadOnlyList<string> Errors) Parse(string[] args)
     {
-        var result = Root.Parse(args);
-        if (result.Errors.Count > 0) return (null, result.Errors.Select(e => e.Message).ToList());
-        return (Read(result), []);
+        var reading = Read(args);
+        return reading.Errors.Count > 0 ? (null, reading.Errors) : (reading.Options, reading.Errors);
     }
 
     /// <summary>
@@ -179,39 +77,221 @@ internal sealed class DesktopCommandLine
     /// </summary>
     public int Run(string[] args, Func<DesktopOptions, int> play)
     {
-        Root.SetAction(r => play(Read(r)));
-        export.SetAction(r => SaveCommands.Export(r.GetValue(dataDir), r.GetValue(exportFile)!));
-        import.SetAction(r => SaveCommands.Import(r.GetValue(dataDir), r.GetValue(importFile)!));
-        icon.SetAction(r => AppIcon.WritePng(r.GetValue(iconFile)!));
-        var result = Root.Parse(args);
-        if (result.Errors.Count > 0)
+        var reading = Read(args);
+        if (reading.Help)
         {
-            foreach (var e in result.Errors) Console.Error.WriteLine($"picolava: {e.Message}");
+            var width = TerminalWidth();
+            Console.Out.Write(reading.Command is { } command
+                ? HelpText.ForCommand(command, Flags, width)
+                : HelpText.ForRoot(Description, Flags, Commands, VersionFlag, width));
+            return 0;
+        }
+        if (reading.Errors.Count > 0)
+        {
+            foreach (var e in reading.Errors) Console.Error.WriteLine($"picolava: {e}");
             Console.Error.WriteLine("Try 'picolava --help'.");
             return BadArguments;
         }
-        return result.Invoke();
+        if (reading.Version)
+        {
+            Console.Out.WriteLine(InformationalVersion());
+            return 0;
+        }
+        var options = reading.Options;
+        if (reading.Command == Export) return SaveCommands.Export(options.DataDir, reading.File!);
+        if (reading.Command == Import) return SaveCommands.Import(options.DataDir, reading.File!);
+        if (reading.Command == Icon) return AppIcon.WritePng(reading.File!);
+        return play(options);
     }
 
-    private DesktopOptions Read(ParseResult r) => new()
+    /// <summary>What one pass over the words found.</summary>
+    private sealed class Reading
     {
-        DataDir = r.GetValue(dataDir),
-        Scene = r.GetValue(scene),
-        Seed = r.GetValue(seed),
-        Headless = r.GetValue(headless),
-        Frames = r.GetValue(frames),
-        FixedDt = r.GetValue(fixedDt),
-        Size = r.GetValue(size) ?? DesktopOptions.DefaultSize,
-        SizeGiven = r.GetValue(size) != null,
-        InputFile = r.GetValue(input),
-        ScreenshotFile = r.GetValue(screenshot),
-        RecordDrawsFile = r.GetValue(recordDraws),
-        Report = r.GetValue(report),
-        NoVsync = r.GetValue(noVsync),
-        Bot = r.GetValue(bot),
-        BotRate = r.GetValue(botRate),
-        Settings = r.GetValue(set) is { Length: > 0 } pairs ? pairs : [],
-        Dev = r.GetValue(dev),
-        Date = r.GetValue(date),
+        public DesktopOptions Options = new();
+        public Subcommand? Command;
+        public string? File;
+        public bool Help;
+        public bool Version;
+        public readonly List<string> Errors = [];
+    }
+
+    private static Reading Read(string[] args)
+    {
+        var r = new Reading();
+        var given = new int[Flags.Length];
+        var settings = new List<string>();
+        var flagsEnded = false; // after "--" every word is a file name, even one starting with '-'
+        for (var i = 0; i < args.Length; i++)
+        {
+            var word = args[i];
+            if (flagsEnded || word.Length < 2 || word[0] != '-')
+            {
+                Positional(r, word);
+                continue;
+            }
+            if (word == "--")
+            {
+                flagsEnded = true;
+                continue;
+            }
+            if (IsHelp(word))
+            {
+                r.Help = true;
+                continue;
+            }
+            if (word == VersionFlag)
+            {
+                r.Version = true;
+                continue;
+            }
+
+            SplitInlineValue(word, out var name, out var value);
+            var index = IndexOf(name);
+            if (index < 0)
+            {
+                r.Errors.Add($"Unrecognized command or argument '{word}'.");
+                continue;
+            }
+            var flag = Flags[index];
+            given[index]++;
+            if (flag.IsSwitch)
+            {
+                if (value != null) r.Errors.Add($"Option '{name}' takes no argument but '{value}' was provided.");
+                else r.Options = Switch(r.Options, name);
+                continue;
+            }
+            // The next word is the value unless it is a flag of ours: then this one's value was left out.
+            if (value == null && i + 1 < args.Length && !IsFlagWord(args[i + 1])) value = args[++i];
+            if (value == null)
+            {
+                r.Errors.Add($"Required argument missing for option: '{name}'.");
+                continue;
+            }
+            r.Options = WithValue(r.Options, name, value, settings, out var error);
+            if (error != null) r.Errors.Add(error);
+        }
+
+        if (r.Command != null && r.File == null)
+            r.Errors.Add($"Required argument missing for command: '{r.Command.Name}'.");
+        for (var index = 0; index < Flags.Length; index++)
+        {
+            var flag = Flags[index];
+            if (given[index] > 1 && !flag.IsSwitch && !flag.Repeatable)
+                r.Errors.Add($"Option '{flag.Name}' expects a single argument but {given[index]} were provided.");
+            if (given[index] > 0 && r.Command != null && !flag.WithCommands)
+                r.Errors.Add($"Option '{flag.Name}' does not go with the '{r.Command.Name}' command.");
+        }
+        if (r.Version && r.Command != null)
+            r.Errors.Add($"Option '{VersionFlag}' does not go with the '{r.Command.Name}' command.");
+        else if (r.Version && args.Length > 1)
+            r.Errors.Add($"{VersionFlag} option cannot be combined with other arguments.");
+        if (settings.Count > 0) r.Options = r.Options with { Settings = settings.ToArray() };
+        return r;
+    }
+
+    /// <summary>A command word, then its FILE; any other word is a mistake.</summary>
+    private static void Positional(Reading r, string word)
+    {
+        if (r.Command == null && CommandNamed(word) is { } command)
+        {
+            r.Command = command;
+        }
+        else if (r.Command != null && r.File == null)
+        {
+            r.File = ArgumentParsers.Path(word, $"{r.Command.Name} FILE", out var error);
+            if (error != null) r.Errors.Add(error);
+        }
+        else
+        {
+            r.Errors.Add($"Unrecognized command or argument '{word}'.");
+        }
+    }
+
+    private static DesktopOptions Switch(DesktopOptions o, string flag) => flag switch
+    {
+        "--headless" => o with { Headless = true },
+        "--report" => o with { Report = true },
+        "--no-vsync" => o with { NoVsync = true },
+        "--bot" => o with { Bot = true },
+        "--dev" => o with { Dev = true },
+        _ => throw new ArgumentException($"no switch {flag}", nameof(flag)),
     };
+
+    private static DesktopOptions WithValue(DesktopOptions o, string flag, string value, List<string> settings, out string? error)
+    {
+        switch (flag)
+        {
+            case "--data-dir": return o with { DataDir = ArgumentParsers.Path(value, flag, out error) };
+            case "--scene":
+                error = null;
+                return o with { Scene = value };
+            case "--seed": return o with { Seed = ArgumentParsers.Seed(value, flag, out error) };
+            case "--frames": return o with { Frames = ArgumentParsers.PositiveInteger(value, flag, out error) };
+            case "--fixed-dt": return o with { FixedDt = ArgumentParsers.Step(value, flag, out error) };
+            case "--size": return o with { Size = ArgumentParsers.Size(value, out error), SizeGiven = true };
+            case "--input": return o with { InputFile = ArgumentParsers.Path(value, flag, out error) };
+            case "--screenshot": return o with { ScreenshotFile = ArgumentParsers.Path(value, flag, out error) };
+            case "--record-draws":
+                error = null;
+                return o with { RecordDrawsFile = value };
+            case "--bot-rate": return o with { BotRate = ArgumentParsers.PositiveNumber(value, flag, out error) };
+            case "--set":
+                settings.Add(ArgumentParsers.SettingPair(value, out error));
+                return o;
+            case "--date": return o with { Date = ArgumentParsers.Date(value, flag, out error) };
+            default: throw new ArgumentException($"no flag {flag} with a value", nameof(flag));
+        }
+    }
+
+    /// <summary>"--name=value" gives its value in the same word.</summary>
+    private static void SplitInlineValue(string word, out string name, out string? value)
+    {
+        var equals = word.StartsWith("--", StringComparison.Ordinal) ? word.IndexOf('=') : -1;
+        name = equals > 0 ? word.Substring(0, equals) : word;
+        value = equals > 0 ? word.Substring(equals + 1) : null;
+    }
+
+    private static bool IsFlagWord(string word)
+    {
+        if (word == "--" || IsHelp(word) || word == VersionFlag) return true;
+        SplitInlineValue(word, out var name, out _);
+        return IndexOf(name) >= 0;
+    }
+
+    private static bool IsHelp(string word) => word is "-h" or "-?" or "--help";
+
+    private static int IndexOf(string name)
+    {
+        for (var i = 0; i < Flags.Length; i++)
+            if (Flags[i].Name == name) return i;
+        return -1;
+    }
+
+    private static Subcommand? CommandNamed(string word)
+    {
+        foreach (var command in Commands)
+            if (command.Name == word) return command;
+        return null;
+    }
+
+    private static string InformationalVersion()
+    {
+        var assembly = Assembly.GetEntryAssembly();
+        return assembly?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+            ?? assembly?.GetName().Version?.ToString() ?? "";
+    }
+
+    /// <summary>The terminal's width to wrap the help to, or 0 when the output goes to a file or a pipe.</summary>
+    private static int TerminalWidth()
+    {
+        if (Console.IsOutputRedirected) return 0;
+        try
+        {
+            return Console.WindowWidth - 1;
+        }
+        catch (IOException)
+        {
+            return 0;
+        }
+    }
 }
