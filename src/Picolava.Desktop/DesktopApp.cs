@@ -19,6 +19,9 @@ public static class DesktopApp
     public static int Run(string[] args, IReadOnlyList<SceneBuilder> buildOrder, Action? startContent = null)
     {
         DisplayProbe.AskAhead();
+        // The log echoes to stderr, and its first use sets the console up (some 3 ms) just before the window
+        // opens; a worker does that meanwhile.
+        _ = Task.Run(() => Console.Error.Flush());
         return new DesktopCommandLine().Run(args, options => Play(options, buildOrder, startContent));
     }
 
