@@ -4,12 +4,15 @@
 //             draw list the game recorded from a run frame.
 // Needs a display (xvfb-run) and, to measure what a desktop pays, a sound server. Both programs are published
 // Release builds (the game as players get it); --no-publish reuses the last ones.
-// Usage: dotnet run -c Release --project bench/Picolava.StartBench [--runs N] [--frames N] [--no-publish] [--only start|frame] [--game PROGRAM] [--draw-list FILE]
+// A machine's own noise moves one start by tens of milliseconds, so the start-up runs many times (25 by default) and
+// prints the spread (the middle half of the runs) beside each median; --versus PROGRAM alternates a second build of
+// the game in the same runs, to tell what one change bought from that noise.
+// Usage: dotnet run -c Release --project bench/Picolava.StartBench [--runs N] [--frames N] [--no-publish] [--only start|frame] [--game PROGRAM] [--versus PROGRAM] [--draw-list FILE]
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 
-var runs = Flag("--runs", 7);
+var runs = Flag("--runs", 25);
 var frameCount = Flag("--frames", 1500);
 var only = args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault();
 var root = FindRoot();
@@ -18,6 +21,8 @@ var outDir = Path.Combine(root, "bench", "Picolava.StartBench", "bin", "publishe
 var gameFlag = args.SkipWhile(a => a != "--game").Skip(1).FirstOrDefault();
 var game = gameFlag != null ? Path.GetFullPath(gameFlag) : Path.Combine(outDir, "game", "picolava");
 var bare = Path.Combine(outDir, "bare", "Picolava.BareWindow");
+var versusFlag = args.SkipWhile(a => a != "--versus").Skip(1).FirstOrDefault();
+var versus = versusFlag != null ? Path.GetFullPath(versusFlag) : null;
 if (!args.Contains("--no-publish"))
 {
     if (gameFlag == null) Publish("src/Picolava.Desktop", Path.Combine(outDir, "game"));
@@ -42,23 +47,42 @@ return 0;
 
 void StartUp()
 {
+    string[] play = ["--data-dir", data.FullName, "--scene", "Juego", "--frames", "1"];
     var gameRuns = new List<Sample>();
     var bareRuns = new List<Sample>();
+    var versusRuns = new List<Sample>();
     // One of each first, unmeasured: the disk cache and the sound server settle.
-    Run(game, ["--data-dir", data.FullName, "--scene", "Juego", "--frames", "1"]);
+    Run(game, play);
     Run(bare, []);
+    if (versus != null) Run(versus, play);
     for (var i = 0; i < runs; i++)
     {
-        gameRuns.Add(Run(game, ["--data-dir", data.FullName, "--scene", "Juego", "--frames", "1"]));
+        gameRuns.Add(Run(game, play));
         bareRuns.Add(Run(bare, []));
+        if (versus != null) versusRuns.Add(Run(versus, play));
     }
     var g = Summary(gameRuns);
     var b = Summary(bareRuns);
-    Console.WriteLine(Inv($"start: game {g.Seconds:F3} s (first frame {g.FirstFrameMs:F0} ms), bare {b.Seconds:F3} s (first frame {b.FirstFrameMs:F0} ms), medians of {runs}"));
-    Console.WriteLine(Inv($"start: ratio {g.Seconds / b.Seconds:F2} (goal <= 1.30)"));
+    Console.WriteLine(Inv($"start: game {g.Seconds:F3} s {Seconds(gameRuns)} (first frame {g.FirstFrameMs:F0} ms), bare {b.Seconds:F3} s {Seconds(bareRuns)} (first frame {b.FirstFrameMs:F0} ms), medians of {runs}"));
+    Console.WriteLine(Inv($"start: ratio {g.Seconds / b.Seconds:F2} (goal <= 1.30), per-pair ratios {Spread(gameRuns.Zip(bareRuns, (x, y) => x.Seconds / y.Seconds).ToList())}"));
+    if (versus != null)
+    {
+        var v = Summary(versusRuns);
+        Console.WriteLine(Inv($"start: versus {versus} {v.Seconds:F3} s {Seconds(versusRuns)}, ratio {v.Seconds / b.Seconds:F2}; game minus versus, pair by pair: {Spread(gameRuns.Zip(versusRuns, (x, y) => (x.Seconds - y.Seconds) * 1000).ToList(), "ms")}"));
+    }
     if (g.PeakMiB > 0)
         Console.WriteLine(Inv($"memory: game peak {g.PeakMiB:F0} MiB, bare {b.PeakMiB:F0} MiB, above bare {g.PeakMiB - b.PeakMiB:F0} MiB (goal <= 60)"));
 }
+
+// The middle half of the runs, as [first quartile .. third quartile].
+static string Spread(IReadOnlyList<double> values, string unit = "")
+{
+    var v = values.Order().ToArray();
+    double At(double q) => v[(int)Math.Round(q * (v.Length - 1))];
+    return Inv($"[{At(0.25):F3}..{At(0.75):F3}]{unit}");
+}
+
+static string Seconds(IReadOnlyList<Sample> samples) => Spread(samples.Select(x => x.Seconds).ToList());
 
 void Frames()
 {

@@ -16,8 +16,14 @@ public static class DesktopApp
     /// <summary>Runs the game on <paramref name="buildOrder"/> (the game's own scenes, or a test bench's).</summary>
     /// <param name="startContent">Starts making the scenes' content in the background, once the flags are read and
     /// the game is to be played.</param>
-    public static int Run(string[] args, IReadOnlyList<SceneBuilder> buildOrder, Action? startContent = null) =>
-        new DesktopCommandLine().Run(args, options => Play(options, buildOrder, startContent));
+    public static int Run(string[] args, IReadOnlyList<SceneBuilder> buildOrder, Action? startContent = null)
+    {
+        DisplayProbe.AskAhead();
+        // The log echoes to stderr, and its first use sets the console up (some 3 ms) just before the window
+        // opens; a worker does that meanwhile.
+        _ = Task.Run(() => Console.Error.Flush());
+        return new DesktopCommandLine().Run(args, options => Play(options, buildOrder, startContent));
+    }
 
     private static int Play(DesktopOptions options, IReadOnlyList<SceneBuilder> buildOrder, Action? startContent)
     {

@@ -39,4 +39,33 @@ public sealed class WindowPlacementTests : IDisposable
         }
         Assert.Equal(2, log.Lines.Count);
     }
+
+    [Fact]
+    public void Members_it_does_not_know_are_passed_over_whatever_they_hold()
+    {
+        const string json = """
+            { "note": "a \"quoted\" } brace \u00e9", "x": -20, "nested": {"a": [1, {"b": "]"}]}, "list": [],
+              "y": 5, "width": 800, "height": 600, "scale": 1.5e0, "gone": null, "fullscreen": true }
+            """;
+        Assert.Equal(new WindowPlacement(-20, 5, 800, 600, true), WindowPlacement.Read(json));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("[]")]
+    [InlineData("""{"x": 1""")]
+    [InlineData("""{"x": 1,}""")]
+    [InlineData("""{"x": 1} trailing""")]
+    [InlineData("""{"x": "unterminated}""")]
+    [InlineData("""{"x": 1.5, "width": 800, "height": 600}""")]
+    [InlineData("""{"x": 99999999999, "width": 800, "height": 600}""")]
+    [InlineData("""{"width": 800, "height": 600, "fullscreen": 1}""")]
+    [InlineData("""{"width": 800, "height": 600, "nested": {"a": [1}""")]
+    public void A_file_that_is_not_a_placement_opens_the_default_with_one_log_line(string text)
+    {
+        var log = new ListLog();
+        File.WriteAllText(Path.Combine(dir, WindowPlacement.FileName), text);
+        Assert.Null(WindowPlacement.Load(dir, log));
+        Assert.Single(log.Lines);
+    }
 }

@@ -10,8 +10,19 @@ internal static partial class DisplayProbe
 {
     private const string X11 = "libX11.so.6";
 
-    /// <summary>Null when a window can open; otherwise why not.</summary>
-    public static string? WhyNoDisplay()
+    private static Task<string?>? asking;
+
+    /// <summary>
+    /// Starts asking on a worker, as the program starts: the X server tears the probe's connection down
+    /// while the window's own is being made, and a window opened straight after the question took some
+    /// 30 ms longer to open.
+    /// </summary>
+    public static void AskAhead() => asking = Task.Run(Ask);
+
+    /// <summary>Null when a window can open; otherwise why not. Takes the answer asked ahead, if any.</summary>
+    public static string? WhyNoDisplay() => Interlocked.Exchange(ref asking, null) is { } asked ? asked.GetAwaiter().GetResult() : Ask();
+
+    private static string? Ask()
     {
         if (!OperatingSystem.IsLinux()) return null;
         var name = Environment.GetEnvironmentVariable("DISPLAY");

@@ -1,4 +1,4 @@
-using System.Text.Json;
+using System.Globalization;
 using Picolava.Engine;
 
 namespace Picolava.Desktop;
@@ -58,8 +58,7 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
             if (p is { Width: >= 1 and <= ArgumentParsers.MaxSide, Height: >= 1 and <= ArgumentParsers.MaxSide }) return p;
             log.Info($"window: {path} holds no usable size; opening at the default");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException
-                                      or FormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or OverflowException)
         {
             log.Info($"window: cannot read {path} ({e.Message.ReplaceLineEndings(" ")}); opening at the default");
         }
@@ -81,32 +80,24 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
         }
     }
 
-    // Five fields read and written by hand: a serializer for this record costs the window tens of milliseconds at
-    // every start (its first use builds the record's converters), and as much at every close. Fields it does not
-    // know are passed over; a missing one reads 0 (or windowed).
+    // Five fields read and written by hand, without a JSON library: its first use costs the window tens of
+    // milliseconds at every start and close. Fields it does not know are passed over; a missing one reads 0
+    // (or windowed).
     internal static WindowPlacement Read(string json)
     {
-        using var document = JsonDocument.Parse(json);
-        var root = document.RootElement;
-        if (root.ValueKind != JsonValueKind.Object) throw new JsonException($"expected an object, found {root.ValueKind}");
-        int Int(string name) => root.TryGetProperty(name, out var v) ? v.GetInt32() : 0;
-        var fullscreen = root.TryGetProperty("fullscreen", out var f) && f.GetBoolean();
+        var members = FlatJsonObject.Read(json);
+        int Int(string name) => members.TryGetValue(name, out var v)
+            ? int.Parse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture)
+            : 0;
+        var fullscreen = members.TryGetValue("fullscreen", out var f) && f switch
+        {
+            "true" => true,
+            "false" => false,
+            _ => throw new FormatException($"\"fullscreen\" is {f}, not true or false"),
+        };
         return new WindowPlacement(Int("x"), Int("y"), Int("width"), Int("height"), fullscreen);
     }
 
-    internal byte[] Write()
-    {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            w.WriteNumber("x", X);
-            w.WriteNumber("y", Y);
-            w.WriteNumber("width", Width);
-            w.WriteNumber("height", Height);
-            w.WriteBoolean("fullscreen", Fullscreen);
-            w.WriteEndObject();
-        }
-        return buffer.ToArray();
-    }
+    internal byte[] Write() => System.Text.Encoding.UTF8.GetBytes(string.Create(CultureInfo.InvariantCulture,
+        $"{{\n  \"x\": {X},\n  \"y\": {Y},\n  \"width\": {Width},\n  \"height\": {Height},\n  \"fullscreen\": {(Fullscreen ? "true" : "false")}\n}}"));
 }
