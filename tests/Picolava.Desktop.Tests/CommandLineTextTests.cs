@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 
 namespace Picolava.Desktop.Tests;
@@ -90,6 +91,10 @@ public sealed class CommandLineTextTests
         Assert.Equal(help + "\n\n", stdout);
         Assert.Empty(stderr);
     }
+
+    [Fact]
+    public void The_help_gives_the_bot_rate_the_game_uses() =>
+        Assert.Contains($"[default: {DesktopOptions.DefaultBotRate.ToString(CultureInfo.InvariantCulture)}]", RootHelp);
 
     [Theory]
     [InlineData("import", "Required argument missing for command: 'import'.")]

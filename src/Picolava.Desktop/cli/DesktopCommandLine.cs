@@ -37,8 +37,8 @@ internal sealed class DesktopCommandLine
         new("--report", null, "At exit, print one line of JSON describing the game's state to stdout"),
         new("--no-vsync", null, "Draw as fast as possible instead of waiting for the screen's refresh"),
         new("--bot", null, "Let the built-in player tap for you"),
-        // Written out, not formatted from DesktopOptions.DefaultBotRate: formatting a float would set up the
-        // culture data before the window could open.
+        // Written out, not formatted from DesktopOptions.DefaultBotRate: formatting a float here would set up the
+        // culture data on every start, even one with no number to read (a test holds the two together).
         new("--bot-rate", "R", "Taps per second for --bot [default: 8]"),
         new("--set", "NAME=VALUE", "Set a deployment setting, over settings.json and PICOLAVA_<NAME> (see README: Settings); repeatable")
         {
