@@ -68,7 +68,7 @@ void StartUp()
     if (versus != null)
     {
         var v = Summary(versusRuns);
-        Console.WriteLine(Inv($"start: versus {versus} {v.Seconds:F3} s {Seconds(versusRuns)}, ratio {v.Seconds / b.Seconds:F2}; game minus versus, pair by pair: {Spread(gameRuns.Zip(versusRuns, (x, y) => (x.Seconds - y.Seconds) * 1000).ToList(), "ms")}"));
+        Console.WriteLine(Inv($"start: versus {versus} {v.Seconds:F3} s {Seconds(versusRuns)}, ratio {v.Seconds / b.Seconds:F2}; game minus versus, pair by pair: median {Median(gameRuns.Zip(versusRuns, (x, y) => (x.Seconds - y.Seconds) * 1000)):F1} ms {Spread(gameRuns.Zip(versusRuns, (x, y) => (x.Seconds - y.Seconds) * 1000).ToList(), "ms")}"));
     }
     if (g.PeakMiB > 0)
         Console.WriteLine(Inv($"memory: game peak {g.PeakMiB:F0} MiB, bare {b.PeakMiB:F0} MiB, above bare {g.PeakMiB - b.PeakMiB:F0} MiB (goal <= 60)"));

@@ -18,7 +18,8 @@ internal static class Music
         var layer = new float[Song.Length];
         var notes = NoteList.Parse(Song.Melody, 0.5);
         RequireFullSong(NoteList.LengthInBeats(Song.Melody, 0.5), "melody");
-        foreach (var note in notes) Lead(layer, note);
+        var lead = new RenderedNotes(Lead);
+        foreach (var note in notes) Place(layer, note.Beat, lead.For(note));
         Echo(layer, Song.At(0.75), 0.28f); // a dotted-eighth echo gives the lead some space
         Mix.Normalize(layer, MelodyPeak);
         return layer;
@@ -27,6 +28,7 @@ internal static class Music
     public static float[] Bass()
     {
         var layer = new float[Song.Length];
+        var bass = new RenderedNotes(BassNote);
         for (int bar = 0; bar < Song.Bars; bar++)
         {
             int root = Note.Midi(Song.Chords[bar].Root);
@@ -37,7 +39,7 @@ internal static class Music
                     foreach (var (at, name) in Song.BassTurnaround)
                         if (at == eighth) midi = Note.Midi(name);
                 double beat = bar * Song.BeatsPerBar + eighth * 0.5;
-                BassNote(layer, new ScoreNote(beat, 0.5, Note.Hz(midi)));
+                Place(layer, beat, bass.For(new ScoreNote(beat, 0.5, Note.Hz(midi))));
             }
         }
         Mix.Normalize(layer, BassPeak);
@@ -47,9 +49,10 @@ internal static class Music
     public static float[] Pad()
     {
         var layer = new float[Song.Length];
+        var pad = new RenderedNotes(PadNote);
         for (int bar = 0; bar < Song.Bars; bar++)
             foreach (string tone in Song.Chords[bar].Pad)
-                PadNote(layer, new ScoreNote(bar * Song.BeatsPerBar, Song.BeatsPerBar, Note.Hz(tone)));
+                Place(layer, bar * Song.BeatsPerBar, pad.For(new ScoreNote(bar * Song.BeatsPerBar, Song.BeatsPerBar, Note.Hz(tone))));
         Mix.Normalize(layer, PadPeak);
         return layer;
     }
@@ -81,7 +84,7 @@ internal static class Music
     private static void Place(float[] layer, double beat, float[] sound, float gain = 1f) =>
         Mix.Add(layer, sound, Song.At(beat), gain, wrap: true);
 
-    private static void Lead(float[] layer, ScoreNote note)
+    private static float[] Lead(ScoreNote note)
     {
         var shape = new Adsr(0.008, 0.12, 0.65, 0.06);
         double gate = note.Beats * Song.SecondsPerBeat * 0.85;
@@ -99,10 +102,10 @@ internal static class Music
             double wave = 0.7 * Oscillator.Square(p, 0.25, pulse.Step) + 0.3 * Oscillator.Triangle(body.Next(hz * 0.5));
             sound[j] = (float)(shape.Level(t, gate) * low.Process(wave));
         }
-        Place(layer, note.Beat, sound);
+        return sound;
     }
 
-    private static void BassNote(float[] layer, ScoreNote note)
+    private static float[] BassNote(ScoreNote note)
     {
         var shape = new Adsr(0.004, 0.08, 0.6, 0.04);
         double gate = note.Beats * Song.SecondsPerBeat * 0.8;
@@ -115,10 +118,10 @@ internal static class Music
             double wave = 0.7 * Oscillator.Triangle(p) + 0.3 * Oscillator.Square(p, 0.5, phasor.Step);
             sound[j] = (float)(shape.Level(Synth.Time(j), gate) * low.Process(wave));
         }
-        Place(layer, note.Beat, sound);
+        return sound;
     }
 
-    private static void PadNote(float[] layer, ScoreNote note)
+    private static float[] PadNote(ScoreNote note)
     {
         var shape = new Adsr(0.25, 0.6, 0.7, 0.5);
         double gate = note.Beats * Song.SecondsPerBeat;
@@ -135,7 +138,7 @@ internal static class Music
                 + 0.2 * Oscillator.Triangle(pa);
             sound[j] = (float)(shape.Level(Synth.Time(j), gate) * low.Process(wave));
         }
-        Place(layer, note.Beat, sound);
+        return sound;
     }
 
     private static void Hits(float[] layer, int bar, string pattern, float[] sound)
