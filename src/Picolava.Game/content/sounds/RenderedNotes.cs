@@ -13,7 +13,7 @@ internal sealed class RenderedNotes(Func<ScoreNote, float[]> render)
     public float[] For(ScoreNote note)
     {
         if (!made.TryGetValue((note.Hz, note.Beats), out var sound))
-            made[(note.Hz, note.Beats)] = sound = render(note);
+            made[(note.Hz, note.Beats)] = sound = render(note with { Beat = 0 }); // rendered from its own start
         return sound;
     }
 }
