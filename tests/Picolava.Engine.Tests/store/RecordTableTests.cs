@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using static Picolava.Engine.Tests.Store.RawSql;
 
 namespace Picolava.Engine.Tests.Store;
 
@@ -11,19 +12,7 @@ public sealed class RecordTableTests : IDisposable
 
     private static Dictionary<string, long> Row(long score, long when = 1_798_000_000_000) => new() { ["score"] = score, ["endedAt"] = when };
 
-    private SqliteConnection Other()
-    {
-        var c = new SqliteConnection($"Data Source={dir.File(SqliteKeyValueStore.FileName)};Pooling=False;Default Timeout=1");
-        c.Open();
-        return c;
-    }
-
-    private static void Sql(SqliteConnection c, string sql)
-    {
-        using var command = c.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
+    private SqliteConnection Other() => OpenSecond(dir.File(SqliteKeyValueStore.FileName));
 
     [Fact]
     public void Rows_read_back_in_order_per_table_and_a_replace_takes_the_place_of_them_all()

@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using static Picolava.Engine.Tests.Store.RawSql;
 
 namespace Picolava.Engine.Tests.Store;
 
@@ -12,19 +13,7 @@ public sealed class StoreFaultTests : IDisposable
 
     private string StorePath => dir.File(SqliteKeyValueStore.FileName);
 
-    private SqliteConnection Other()
-    {
-        var c = new SqliteConnection($"Data Source={StorePath};Pooling=False;Default Timeout=1");
-        c.Open();
-        return c;
-    }
-
-    private static void Sql(SqliteConnection c, string sql)
-    {
-        using var command = c.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
+    private SqliteConnection Other() => OpenSecond(StorePath);
 
     // A trigger makes every write fail at once with its own reason, as a read-only file or a full disk does.
     private const string Refuse =
