@@ -7,7 +7,10 @@ public static class GameReport
 {
     public static Dictionary<string, object?> Describe(Runtime runtime)
     {
-        var report = new Dictionary<string, object?> { ["scene"] = runtime.CurrentScene.Name };
+        var report = new Dictionary<string, object?>
+        {
+            ["scene"] = runtime.CurrentScene.Name, ["language"] = GameLanguage.Of(runtime).Current.Code,
+        };
         if (runtime.ClassWide.Get<DatosGuardados>() is { IsDestroyed: false } r)
         {
             var record = new Dictionary<string, object?>();

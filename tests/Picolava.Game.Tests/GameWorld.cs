@@ -19,7 +19,17 @@ internal static class GameWorld
             Random = new SeededRandom(seed),
             Advertising = ads ?? new NoAdvertising(),
             Http = http,
-            Settings = settings ?? NoSettings.Instance,
+            Settings = new SpanishUnlessTold(settings ?? NoSettings.Instance),
             Platform = platform ?? new FakePlatform(),
         }, GameScenes.BuildOrder, scene, screen);
+
+    /// <summary>
+    /// The game's tests read the Spanish texts, so a world speaks Spanish unless its test sets a language: nothing
+    /// hangs on the machine's or the fake platform's language by accident.
+    /// </summary>
+    public sealed class SpanishUnlessTold(ISettings inner) : ISettings
+    {
+        public string? Get(string name) =>
+            inner.Get(name) ?? (string.Equals(name, GameSettings.LanguageSetting.Name, StringComparison.OrdinalIgnoreCase) ? "es" : null);
+    }
 }

@@ -8,8 +8,6 @@ namespace Picolava.Game;
 /// </summary>
 public sealed class SaveNotice : Component
 {
-    public const string Texto = "progress is not being saved";
-
     public GameObject aviso = null!;
 
     protected override void OnStart() => Follow();

@@ -35,17 +35,17 @@ public sealed partial class UIController
             if (n > old)
             {
                 Record.Change().Set(RecordSchema.record, n).Commit();
-                gameOverRecord.Value = "Old Record - " + D4(old);
+                gameOverRecord.Value = Strings.Format(Texts.OldRecord, D4(old));
                 newRecordPopUp.SetActive(true);
             }
             else
             {
-                gameOverRecord.Value = "Best score - " + D4(old);
+                gameOverRecord.Value = Strings.Format(Texts.BestScore, D4(old));
                 newRecordPopUp.SetActive(false);
             }
             RecordRun(won);
         }
-        gameOverLastScore.Value = D4(n) + " - Actual score";
+        gameOverLastScore.Value = Strings.Format(Texts.YourScore, D4(n));
         if (n >= FewestBlocksToUpload)
             HighScores.AddNewHighscore(Record.ReadText(RecordSchema.nickname, DefaultNickname), n);
         // The offer is carried out by the shop controller of the last menu: a run started straight in the game
@@ -60,7 +60,7 @@ public sealed partial class UIController
     private int GiveEmeraldReward()
     {
         var r = (int)MathF.Ceiling(gameController.brokenBlocks / BlocksPerEmerald);
-        esmeraldasFinalesText.Value = "You won " + r.ToString(CultureInfo.InvariantCulture);
+        esmeraldasFinalesText.Value = Strings.Format(Texts.YouWon, r);
         Record.Change().Add(RecordSchema.cantEsmeraldas, r).Commit();
         return r;
     }
@@ -88,6 +88,8 @@ public sealed partial class UIController
         if (Record.contadorPartidas % m == 0) Ads?.MostrarIntersticial();
         Runtime.LoadScene("Menu");
     }
+
+    private Strings Texts => GameLanguage.TextsOf(Runtime);
 
     private static string D4(int n) => n.ToString("D4", CultureInfo.InvariantCulture);
 }

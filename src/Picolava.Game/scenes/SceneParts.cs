@@ -62,7 +62,8 @@ internal static class SceneParts
         var o = scene.Create("AvisoGuardado", canvas);
         o.Add(new UiRect().Place(new System.Numerics.Vector2(0f, 0f), new System.Numerics.Vector2(24, 16),
             new System.Numerics.Vector2(900, 44), pivot: new System.Numerics.Vector2(0f, 0f)));
-        o.Add(new Text { Value = Picolava.Game.SaveNotice.Texto, FontSize = 30, Align = TextAlign.Left, Color = Color.Hex("#ffd9a0") });
+        o.Add(new Text { FontSize = 30, Align = TextAlign.Left, Color = Color.Hex("#ffd9a0") });
+        o.Add(new Localized { key = t => t.SaveFailing });
         o.SetActive(false);
         canvas.Add(new SaveNotice { aviso = o });
     }

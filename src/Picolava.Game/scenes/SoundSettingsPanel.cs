@@ -30,10 +30,11 @@ internal static class SoundSettingsPanel
 
         var mute = ButtonCard(scene, box, "BotonSilenciar", new Vector2(550, 190), new Vector2(560, 100), ButtonFill);
         mute.Shortcut = Key.M;
-        var muteText = Label(scene, mute.GameObject, "Texto", new Vector2(280, 50), new Vector2(540, 80), SoundSettings.MuteText, 44, Ink);
+        var muteText = Label(scene, mute.GameObject, "Texto", new Vector2(280, 50), new Vector2(540, 80), "", 44, Ink);
         muteText.Outline = false;
 
-        var notice = Label(scene, box, "SinSonido", new Vector2(550, 80), new Vector2(1040, 60), SoundSettings.NoDevice, 34, Color.Hex("#ffd9a0"));
+        var notice = Label(scene, box, "SinSonido", new Vector2(550, 80), new Vector2(1040, 60), "", 34, Color.Hex("#ffd9a0"));
+        notice.GameObject.Add(new Localized { key = t => t.NoSoundDevice });
 
         var close = ButtonCard(scene, box, "CerrarSonido", new Vector2(1050, 610), new Vector2(80, 80), FramedPopUp.Close);
         close.Shortcut = Key.Escape;

@@ -23,13 +23,15 @@ public sealed class StartScene : SceneBuilder
         var logo = SceneParts.Logo(scene, canvas, 60, new Vector2(960, 360));
         var bar = BuildLoadingBar(scene, canvas);
 
+        // One panel per language, each in its own words, so the consent never mixes two.
         var panels = new[]
         {
-            BuildPanel(scene, canvas, "PanelES", PrivacyNotice.Spanish),
-            BuildPanel(scene, canvas, "PanelFR", PrivacyNotice.French),
-            BuildPanel(scene, canvas, "PanelIT", PrivacyNotice.Italian),
-            BuildPanel(scene, canvas, "PanelPO", PrivacyNotice.Portuguese),
-            BuildPanel(scene, canvas, "PanelEN", PrivacyNotice.English),
+            BuildPanel(scene, canvas, "PanelES", Language.Spanish),
+            BuildPanel(scene, canvas, "PanelFR", Language.French),
+            BuildPanel(scene, canvas, "PanelIT", Language.Italian),
+            BuildPanel(scene, canvas, "PanelPO", Language.Portuguese),
+            BuildPanel(scene, canvas, "PanelEN", Language.English),
+            BuildPanel(scene, canvas, "PanelDE", Language.German),
         };
         // The consent decides before the loader first looks at the logo: it is added first, so it starts first.
         var politica = canvas.Add(new PoliticaPrivacidad
@@ -39,6 +41,7 @@ public sealed class StartScene : SceneBuilder
             panelIT = panels[2].Panel,
             panelPO = panels[3].Panel,
             panelEN = panels[4].Panel,
+            panelDE = panels[5].Panel,
             logo = logo,
         });
         canvas.Add(new CargarJuego { barraDeCarga = bar, logo = logo });
@@ -65,8 +68,9 @@ public sealed class StartScene : SceneBuilder
 
     // A panel covers the whole screen: the policy in short, the link to the full text, and the accept button.
     // Letter sizes are whole multiples of the pixel font at 1280 x 720 (2/3 of the reference canvas).
-    private static ConsentPanel BuildPanel(Scene scene, GameObject canvas, string name, PrivacyNotice notice)
+    private static ConsentPanel BuildPanel(Scene scene, GameObject canvas, string name, Language language)
     {
+        var notice = language.Texts.Consent;
         var panel = scene.Create(name, canvas);
         panel.Add(new UiRect().Stretch());
         panel.Add(new Image { Color = Color.Hex("#1a1410"), BlocksPointer = true });

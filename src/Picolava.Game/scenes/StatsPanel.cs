@@ -55,7 +55,8 @@ internal static class StatsPanel
             bar.SetActive(false);
         }
         var empty = Label(scene, chart, "SinPartidas", new Vector2(ChartSize.X / 2, ChartSize.Y / 2), new Vector2(600, 120),
-            RunStatistics.NoRuns, 34).GameObject;
+            "", 34).GameObject;
+        empty.Add(new Localized { key = t => t.NoRunsYet });
 
         var close = FramedPopUp.Rect(scene, box, "CerrarEstadisticas", Vector2.Zero, new Vector2(1450, 770), new Vector2(80, 80), FramedPopUp.Close);
         var closeIcon = scene.Create("Cruz", close);

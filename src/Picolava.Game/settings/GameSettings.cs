@@ -27,6 +27,8 @@ public sealed class GameSettings
     public const string LocalPolicyPage = "http://127.0.0.1:5080/privacypolicy";
 
     private const string PolicyPath = "/privacypolicy";
+    public static readonly Setting LanguageSetting = new("language", "",
+        "es, en, pt, fr, it or de: every text in that language, over the player's choice. Unset: the player's choice, else the system language, else English.");
     public static readonly Setting AdsEnabledSetting = new("adsEnabled", "true", "false: no advertisement is ever ready.");
     public static readonly Setting AdsFillSecondsSetting = new("adsFillSeconds", "3",
         "Seconds until an advertisement is ready, after start and after each show; 0: at once.");
@@ -37,7 +39,7 @@ public sealed class GameSettings
     public static readonly IReadOnlyList<Setting> All =
     [
         WebUrlSetting, PrivateCodeSetting, PublicCodeSetting, UrlPoliticaSetting, LinkGooglePlaySetting,
-        LinkAppStoreSetting, AdsEnabledSetting, AdsFillSecondsSetting, AdsRewardedSecondsSetting,
+        LinkAppStoreSetting, LanguageSetting, AdsEnabledSetting, AdsFillSecondsSetting, AdsRewardedSecondsSetting,
         AdsInterstitialSecondsSetting,
     ];
 
@@ -57,6 +59,7 @@ public sealed class GameSettings
         UrlPolitica = Text(UrlPoliticaSetting).Trim() is { Length: > 0 } url ? url : PolicyBeside(WebUrl);
         LinkGooglePlay = Text(LinkGooglePlaySetting);
         LinkAppStore = Text(LinkAppStoreSetting);
+        Language = ReadLanguage();
         AdsEnabled = Flag(AdsEnabledSetting);
         AdsFillSeconds = Seconds(AdsFillSecondsSetting);
         AdsRewardedSeconds = Seconds(AdsRewardedSecondsSetting);
@@ -74,6 +77,8 @@ public sealed class GameSettings
     public string UrlPolitica { get; }
     public string LinkGooglePlay { get; }
     public string LinkAppStore { get; }
+    /// <summary>The language the deployment pins, or null to leave it to the player and the system.</summary>
+    public Language? Language { get; }
     public bool AdsEnabled { get; }
     public float AdsFillSeconds { get; }
     public float AdsRewardedSeconds { get; }
@@ -98,6 +103,13 @@ public sealed class GameSettings
         return Refuse(s, text, "a number of seconds, 0 or more", float.Parse(s.Default, CultureInfo.InvariantCulture));
     }
 
+    private Language? ReadLanguage()
+    {
+        var text = Text(LanguageSetting).Trim();
+        if (text.Length == 0) return null;
+        return Picolava.Game.Language.ByCode(text) ?? Refuse<Language?>(LanguageSetting, text, "one of es, en, pt, fr, it, de", null);
+    }
+
     private string? ReadWebUrl()
     {
         var text = Text(WebUrlSetting).Trim();
@@ -115,7 +127,7 @@ public sealed class GameSettings
 
     private T Refuse<T>(Setting s, string text, string expected, T fallback)
     {
-        log.Info($"settings: {s.Name} '{text}' is not {expected}; using {s.Default}");
+        log.Info($"settings: {s.Name} '{text}' is not {expected}; using {(s.Default.Length > 0 ? s.Default : "none")}");
         return fallback;
     }
 }

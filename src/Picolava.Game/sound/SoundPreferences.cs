@@ -5,7 +5,7 @@ using Picolava.Engine;
 namespace Picolava.Game;
 
 /// <summary>
-/// The player's sound: music and effects volume in steps, and the mute. Kept in sound.json in the data directory,
+/// The player's sound: music and effects volume in steps, and the mute; and the language the player chose. Kept in sound.json in the data directory,
 /// apart from the player record (a save moved to another machine does not carry it), and played through the
 /// runtime's mix. One per runtime, read the first time it is asked for.
 /// </summary>
@@ -31,6 +31,7 @@ public sealed class SoundPreferences
         Music = Math.Clamp(saved.Music, 0, Steps);
         Effects = Math.Clamp(saved.Effects, 0, Steps);
         Muted = saved.Muted;
+        Language = saved.Language;
         Apply();
     }
 
@@ -38,10 +39,13 @@ public sealed class SoundPreferences
     public int Effects { get; private set; }
     public bool Muted { get; private set; }
 
+    /// <summary>The code of the language the player chose in the settings, or null for none yet.</summary>
+    public string? Language { get; private set; }
+
     /// <summary>Whether anything is heard at all: a sound device plays the mix.</summary>
     public bool Audible => runtime.Audio.DeviceAvailable;
 
-    private sealed record Saved(int Music = Steps, int Effects = Steps, bool Muted = false);
+    private sealed record Saved(int Music = Steps, int Effects = Steps, bool Muted = false, string? Language = null);
 
     /// <summary>The runtime's preferences, read from its data directory (or the defaults) the first time.</summary>
     public static SoundPreferences Of(Runtime runtime)
@@ -59,6 +63,13 @@ public sealed class SoundPreferences
         Effects = Math.Clamp(effects, 0, Steps);
         Muted = muted;
         Apply();
+        Save();
+    }
+
+    /// <summary>Keeps the player's language for the next launch.</summary>
+    public void ChangeLanguage(string code)
+    {
+        Language = code;
         Save();
     }
 
@@ -93,7 +104,7 @@ public sealed class SoundPreferences
         var path = Path.Combine(dir, FileName);
         try
         {
-            File.WriteAllText(path + ".part", JsonSerializer.Serialize(new Saved(Music, Effects, Muted), Json));
+            File.WriteAllText(path + ".part", JsonSerializer.Serialize(new Saved(Music, Effects, Muted, Language), Json));
             File.Move(path + ".part", path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

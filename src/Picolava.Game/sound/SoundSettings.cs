@@ -10,10 +10,6 @@ namespace Picolava.Game;
 /// </summary>
 public sealed class SoundSettings : Component
 {
-    public const string NoDevice = "Sin dispositivo de sonido: el juego está en silencio";
-    public const string MuteText = "Silenciar (M)";
-    public const string UnmuteText = "Activar sonido (M)";
-
     public GameObject panel = null!;
     public Image[] musicSteps = Array.Empty<Image>();
     public Image[] effectsSteps = Array.Empty<Image>();
@@ -33,8 +29,11 @@ public sealed class SoundSettings : Component
     protected override void OnStart()
     {
         prefs = SoundPreferences.Of(Runtime);
+        GameLanguage.Of(Runtime).Changed += Show;
         Show();
     }
+
+    protected override void OnDestroy() => GameLanguage.Of(Runtime).Changed -= Show;
 
     public void AbrirSonido()
     {
@@ -64,7 +63,8 @@ public sealed class SoundSettings : Component
     {
         Bar(musicSteps, musicValue, prefs.Music);
         Bar(effectsSteps, effectsValue, prefs.Effects);
-        muteText.Value = prefs.Muted ? UnmuteText : MuteText;
+        var texts = GameLanguage.TextsOf(Runtime);
+        muteText.Value = prefs.Muted ? texts.Unmute : texts.Mute;
         foreach (var icon in muteIcons) icon.Sprite = prefs.Muted ? spriteSoundOff : spriteSoundOn;
         silentNotice.SetActive(!prefs.Audible);
     }

@@ -3,7 +3,7 @@ using Picolava.Engine;
 namespace Picolava.Game;
 
 /// <summary>
-/// The consent screen: until the player has accepted the privacy policy, the panel in their language stands
+/// The consent screen: until the player has accepted the privacy policy, the panel in their language (see <see cref="GameLanguage"/>) stands
 /// in place of the logo. Acceptance is stored and flushed at once, so it is never asked for twice.
 /// </summary>
 public sealed class PoliticaPrivacidad : Component
@@ -15,6 +15,7 @@ public sealed class PoliticaPrivacidad : Component
     public GameObject panelIT = null!;
     public GameObject panelPO = null!;
     public GameObject panelEN = null!;
+    public GameObject panelDE = null!;
     public GameObject logo = null!;
 
     protected override void OnCreate() => urlPolitica = GameSettings.Of(Runtime).UrlPolitica;
@@ -23,16 +24,17 @@ public sealed class PoliticaPrivacidad : Component
     protected override void OnStart()
     {
         if (DatosGuardados.INSTANCE!.Read(RecordSchema.PrivacyPolicy) != 0) return;
-        PanelFor(Runtime.Services.Platform.SystemLanguage).SetActive(true);
+        PanelFor(GameLanguage.Of(Runtime).Current).SetActive(true);
         logo.SetActive(false);
     }
 
-    private GameObject PanelFor(string language) => language switch
+    private GameObject PanelFor(Language language) => language.Code switch
     {
-        "Spanish" => panelES,
-        "French" => panelFR,
-        "Italian" => panelIT,
-        "Portuguese" => panelPO,
+        "es" => panelES,
+        "fr" => panelFR,
+        "it" => panelIT,
+        "pt" => panelPO,
+        "de" => panelDE,
         _ => panelEN,
     };
 
@@ -41,7 +43,7 @@ public sealed class PoliticaPrivacidad : Component
 
     public void AceptarPolitica()
     {
-        foreach (var panel in new[] { panelES, panelFR, panelIT, panelPO, panelEN }) panel.SetActive(false);
+        foreach (var panel in new[] { panelES, panelFR, panelIT, panelPO, panelEN, panelDE }) panel.SetActive(false);
         DatosGuardados.INSTANCE!.Change().Set(RecordSchema.PrivacyPolicy, 1).Commit();
         Runtime.Store.Flush();
         logo.SetActive(true);

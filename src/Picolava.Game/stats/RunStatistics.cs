@@ -10,7 +10,6 @@ namespace Picolava.Game;
 /// </summary>
 public sealed class RunStatistics : Component
 {
-    public const string NoRuns = "Aún no has jugado ninguna partida";
 
     private static readonly string[] KindNames = { "Monstruos", "Piedras", "Tierras", "Maderas", "Tartas" };
 

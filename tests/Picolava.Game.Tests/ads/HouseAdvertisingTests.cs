@@ -33,7 +33,7 @@ public class HouseAdvertisingTests
             Store = new MemoryKeyValueStore(),
             Log = new ListLog(),
             Advertising = ads,
-            Settings = new TableSettings(("adsEnabled", enabled), ("ADSFILLSECONDS", fill), ("adsRewardedSeconds", "7")),
+            Settings = new GameWorld.SpanishUnlessTold(new TableSettings(("adsEnabled", enabled), ("ADSFILLSECONDS", fill), ("adsRewardedSeconds", "7"))),
         }, GameScenes.BuildOrder, "Menu");
         host.Frame();
         Assert.Equal(readyAtOnce, ads.IsRewardedReady);

@@ -8,16 +8,18 @@ public class GameOverTests
     private static string TextOf(AdWorld w, string path) => w.Host.Object(path).Require<Text>().Value;
 
     [Theory]
-    [InlineData(-1, 30, "Old Record - 0000", "0030 - Actual score", true, 30)]
-    [InlineData(37, 42, "Old Record - 0037", "0042 - Actual score", true, 42)]
-    [InlineData(37, 37, "Best score - 0037", "0037 - Actual score", false, 37)]
-    [InlineData(0, 12345, "Old Record - 0000", "12345 - Actual score", true, 12345)]
-    public void The_result_panel_compares_the_run_with_the_record(int stored, int blocks, string recordLine,
+    [InlineData("en", -1, 30, "Old Record - 0000", "0030 - Your score", true, 30)]
+    [InlineData("en", 37, 42, "Old Record - 0037", "0042 - Your score", true, 42)]
+    [InlineData("en", 37, 37, "Best score - 0037", "0037 - Your score", false, 37)]
+    [InlineData("en", 0, 12345, "Old Record - 0000", "12345 - Your score", true, 12345)]
+    [InlineData("es", 37, 42, "Récord anterior - 0037", "0042 - Tu puntuación", true, 42)]
+    [InlineData("es", 37, 37, "Mejor puntuación - 0037", "0037 - Tu puntuación", false, 37)]
+    public void The_result_panel_compares_the_run_with_the_record(string language, int stored, int blocks, string recordLine,
         string scoreLine, bool badge, int recordAfter)
     {
         var store = new MemoryKeyValueStore();
         if (stored >= 0) store.SetInt("record", stored);
-        using var w = new AdWorld(store: store).Play();
+        using var w = new AdWorld(store: store, settings: ("language", language)).Play();
         var writesBefore = store.Writes.Count(k => k == "record");
         w.EndRun(blocks);
         Assert.Equal(recordLine, TextOf(w, "HUD/GameOver/Record"));
@@ -39,7 +41,7 @@ public class GameOverTests
     {
         var store = new MemoryKeyValueStore();
         store.SetInt("cantEsmeraldas", 5);
-        using var w = new AdWorld(store: store).Play().EndRun(blocks);
+        using var w = new AdWorld(store: store, settings: ("language", "en")).Play().EndRun(blocks);
         Assert.Equal($"You won {won}", TextOf(w, "HUD/GameOver/Esmeraldas"));
         Assert.Equal(5 + won, w.Record.cantEsmeraldas);
         Assert.Equal(5 + won, store.GetInt("cantEsmeraldas"));

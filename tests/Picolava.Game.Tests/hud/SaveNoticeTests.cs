@@ -18,7 +18,7 @@ public class SaveNoticeTests
         store.SaveFailing = true;
         host.Frame();
         var notice = host.Object("AvisoGuardado");
-        Assert.Equal("progress is not being saved", notice.Require<Text>().Value);
+        Assert.Equal("no se está guardando el progreso", notice.Require<Text>().Value);
         Assert.NotNull(host.Runtime.ScreenCentreOf(notice));
 
         store.SaveFailing = false;

@@ -18,7 +18,7 @@ public sealed class EmbeddedBoardTests : IDisposable
             Store = new MemoryKeyValueStore(),
             Log = log,
             DataDir = dir,
-            Settings = new TableSettings(settings),
+            Settings = new GameWorld.SpanishUnlessTold(new TableSettings(settings)),
         }, GameScenes.BuildOrder, "Menu");
         host.Frame();
         return host;

@@ -32,7 +32,7 @@ internal sealed class LeaderboardWorld : IDisposable
             Clock = ManualClock.OnDayOfYear(101),
             Random = new SeededRandom(3),
             Http = Http,
-            Settings = new TableSettings(("webURL", WebUrl), ("privateCode", WriteCode), ("publicCode", ReadCode)),
+            Settings = new GameWorld.SpanishUnlessTold(new TableSettings(("webURL", WebUrl), ("privateCode", WriteCode), ("publicCode", ReadCode))),
             DeveloperMode = developer,
         }, GameScenes.BuildOrder, scene);
         Host.Frame();

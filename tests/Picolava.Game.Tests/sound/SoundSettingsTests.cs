@@ -36,6 +36,7 @@ public sealed class SoundSettingsTests : IDisposable
             Log = log,
             Clock = ManualClock.OnDayOfYear(GameWorld.Today),
             DataDir = dataDir,
+            Settings = new GameWorld.SpanishUnlessTold(NoSettings.Instance),
         }, GameScenes.BuildOrder, scene);
         host.Frame();
         return host;
@@ -109,11 +110,11 @@ public sealed class SoundSettingsTests : IDisposable
             Assert.True(host.Runtime.Audio.Muted);
             Assert.Same(Pictures.SpeakerOff, host.Object("BotonMute").Require<Image>().Sprite);
             Tap(host, "BotonSonido");
-            Assert.Equal(SoundSettings.UnmuteText, MuteLine(host));
+            Assert.Equal(Language.Spanish.Texts.Unmute, MuteLine(host));
             // The pop-up covers the header's mute: the key presses the pop-up's own, once.
             Key(host, Engine.Key.M);
             Assert.False(host.Runtime.Audio.Muted);
-            Assert.Equal(SoundSettings.MuteText, MuteLine(host));
+            Assert.Equal(Language.Spanish.Texts.Mute, MuteLine(host));
             Assert.Same(Pictures.SpeakerOn, host.Object("BotonMute").Require<Image>().Sprite);
             Key(host, Engine.Key.M);
         }
@@ -146,7 +147,7 @@ public sealed class SoundSettingsTests : IDisposable
     {
         using var host = Start("Menu");
         Tap(host, "BotonSonido");
-        Assert.Equal(SoundSettings.NoDevice, TextOf(host, "SinSonido"));
+        Assert.Equal(Language.Spanish.Texts.NoSoundDevice, TextOf(host, "SinSonido"));
         Tap(host, "BajarMusica");
         Assert.Equal(0.9f, host.Runtime.Audio.Music, 4);
         Key(host, Engine.Key.Escape);

@@ -1,5 +1,4 @@
 using Picolava.Engine;
-using Picolava.Game.Content;
 
 namespace Picolava.Game.Tests;
 
@@ -7,17 +6,18 @@ namespace Picolava.Game.Tests;
 public class ConsentTests
 {
     private const string PolicyUrl = "https://board.example/privacypolicy";
-    private static readonly string[] PanelNames = ["PanelES", "PanelFR", "PanelIT", "PanelPO", "PanelEN"];
+    private static readonly string[] PanelNames = ["PanelES", "PanelFR", "PanelIT", "PanelPO", "PanelEN", "PanelDE"];
 
     public static TheoryData<string, string, string> Languages => new()
     {
-        { "Spanish", "PanelES", PrivacyNotice.Spanish.Body },
-        { "French", "PanelFR", PrivacyNotice.French.Body },
-        { "Italian", "PanelIT", PrivacyNotice.Italian.Body },
-        { "Portuguese", "PanelPO", PrivacyNotice.Portuguese.Body },
-        { "English", "PanelEN", PrivacyNotice.English.Body },
-        { "German", "PanelEN", PrivacyNotice.English.Body },
-        { "", "PanelEN", PrivacyNotice.English.Body },
+        { "Spanish", "PanelES", Language.Spanish.Texts.Consent.Body },
+        { "French", "PanelFR", Language.French.Texts.Consent.Body },
+        { "Italian", "PanelIT", Language.Italian.Texts.Consent.Body },
+        { "Portuguese", "PanelPO", Language.Portuguese.Texts.Consent.Body },
+        { "English", "PanelEN", Language.English.Texts.Consent.Body },
+        { "German", "PanelDE", Language.German.Texts.Consent.Body },
+        { "Dutch", "PanelEN", Language.English.Texts.Consent.Body },
+        { "", "PanelEN", Language.English.Texts.Consent.Body },
     };
 
     [Theory]
