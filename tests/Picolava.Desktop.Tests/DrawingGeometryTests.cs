@@ -51,17 +51,18 @@ public class DrawingGeometryTests
     // One unit of width per character, so the cut lines can be counted by eye.
     [Theory]
     [InlineData(TextOverflow.CutEnd, "Ana - 37", 8, "Ana - 37")]
-    [InlineData(TextOverflow.CutEnd, "Grelvik el minero - 37", 10, "Grelvik...")]
-    [InlineData(TextOverflow.CutMiddle, "Grelvik el minero - 37", 12, "Grelv...- 37")]
-    [InlineData(TextOverflow.CutMiddle, "Grelvik el minero - 37", 13, "Grelv... - 37")]
+    [InlineData(TextOverflow.CutEnd, "Grelvik el minero - 37", 8, "Grelvik…")]
+    [InlineData(TextOverflow.CutMiddle, "Grelvik el minero - 37", 10, "Grelv…- 37")]
+    [InlineData(TextOverflow.CutMiddle, "Grelvik el minero - 37", 11, "Grelv… - 37")]
     [InlineData(TextOverflow.CutMiddle, "two\nlines", 20, "two lines")]
-    [InlineData(TextOverflow.CutMiddle, "abcdef", 2, "...")]
+    [InlineData(TextOverflow.CutMiddle, "abcdef", 1, "…")]
+    [InlineData(TextOverflow.CutEnd, "Zoë 🇪🇸👩‍🔧 - 7", 9, "Zoë 🇪🇸…")] // whole letters: a flag and a joined emoji are never split
     public void A_cut_line_keeps_to_its_width_with_the_mark_where_it_is_cut(TextOverflow overflow, string text, float width, string shown) =>
         Assert.Equal([shown], TextLayout.Fit(text, overflow, width, s => s.Length));
 
     [Fact]
     public void A_field_too_narrow_for_its_value_shows_the_end_being_typed() =>
-        Assert.Equal("...minero", TextLayout.CutStart("Grelvik el minero", 9, s => s.Length));
+        Assert.Equal("…minero", TextLayout.CutStart("Grelvik el minero", 7, s => s.Length));
 
     private static void AssertNear(Vector2 expected, Vector2 actual) =>
         Assert.True(Vector2.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");

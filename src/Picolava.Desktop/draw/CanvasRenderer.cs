@@ -5,7 +5,7 @@ using Text = Picolava.Engine.Text;
 namespace Picolava.Desktop;
 
 /// <summary>Every live canvas in sort order, each walked in tree order: later objects draw over earlier ones.</summary>
-internal sealed class CanvasRenderer(ImageDrawer images, TextDrawer texts, InputFieldDrawer fields)
+internal sealed class CanvasRenderer(DrawCalls draw, ImageDrawer images, TextDrawer texts, InputFieldDrawer fields)
 {
     public void Draw(Runtime runtime)
     {
@@ -13,8 +13,22 @@ internal sealed class CanvasRenderer(ImageDrawer images, TextDrawer texts, Input
         foreach (var canvas in runtime.LiveCanvases)
         {
             if (!canvas.Running) continue;
+            Margins(canvas, runtime.Screen);
             Visit(canvas.GameObject, canvas, UiPlacement.None, height, runtime.TimeExact);
         }
+    }
+
+    // The strips a screen of another shape leaves around the design, in the canvas's own colour.
+    private void Margins(Canvas canvas, ScreenSize screen)
+    {
+        if (canvas.MarginColor.A <= 0) return;
+        var c = canvas.ScreenRect;
+        var tint = canvas.MarginColor.ToRaylib();
+        var place = UiPlacement.None;
+        if (c.X > 0) Quad.Fill(draw, new ScreenRect(0, 0, c.X, screen.Height), place, screen.Height, tint);
+        if (c.Max.X < screen.Width) Quad.Fill(draw, new ScreenRect(c.Max.X, 0, screen.Width - c.Max.X, screen.Height), place, screen.Height, tint);
+        if (c.Y > 0) Quad.Fill(draw, new ScreenRect(c.X, 0, c.Width, c.Y), place, screen.Height, tint);
+        if (c.Max.Y < screen.Height) Quad.Fill(draw, new ScreenRect(c.X, c.Max.Y, c.Width, screen.Height - c.Max.Y), place, screen.Height, tint);
     }
 
     private void Visit(GameObject o, Canvas canvas, UiPlacement parent, int height, double time)
@@ -29,8 +43,7 @@ internal sealed class CanvasRenderer(ImageDrawer images, TextDrawer texts, Input
         }
         else if (o.Get<Canvas>() is { } own)
         {
-            var u = own.UnitRect;
-            rect = new ScreenRect(0, 0, u.Width * own.Scale, u.Height * own.Scale);
+            rect = own.ScreenRect;
         }
         if (rect is { } r)
         {
@@ -45,10 +58,10 @@ internal sealed class CanvasRenderer(ImageDrawer images, TextDrawer texts, Input
                         images.Draw(image, r, place, height);
                         break;
                     case Text text:
-                        texts.Draw(text, r, canvas.Scale, place, height);
+                        texts.Draw(text, r, canvas, place, height);
                         break;
                     case InputField field:
-                        fields.Draw(field, r, canvas.Scale, place, height, time);
+                        fields.Draw(field, r, canvas, place, height, time);
                         break;
                 }
             }

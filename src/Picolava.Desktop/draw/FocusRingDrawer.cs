@@ -22,7 +22,7 @@ internal static class FocusRingDrawer
     {
         if (runtime.Ui.FocusRing?.GameObject.Get<UiRect>() is not { } ui) return;
         var screen = runtime.Screen;
-        var scale = MathF.Min(screen.Width / Canvas.ReferenceSize.X, screen.Height / Canvas.ReferenceSize.Y);
+        var scale = Canvas.PixelScaleFor(screen) / (float)Canvas.UnitsPerArtPixel;
         var r = ui.ScreenRect;
         var gap = MathF.Max(2f, Gap * scale);
         var band = MathF.Max(2f, MathF.Round(Band * scale));

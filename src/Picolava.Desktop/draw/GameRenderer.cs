@@ -13,8 +13,8 @@ internal sealed class GameRenderer : IDisposable
     public GameRenderer()
     {
         world = new WorldRenderer(draw, textures);
-        var text = new TextDrawer(draw);
-        canvases = new CanvasRenderer(new ImageDrawer(draw, textures), text, new InputFieldDrawer(draw, text));
+        var text = new TextDrawer(draw, textures);
+        canvases = new CanvasRenderer(draw, new ImageDrawer(draw, textures), text, new InputFieldDrawer(draw, text));
     }
 
     public void Draw(Runtime runtime)

@@ -10,27 +10,32 @@ internal sealed class InputFieldDrawer(DrawCalls draw, TextDrawer text)
     private static readonly Color Box = new(0.94f, 0.93f, 0.9f);
     private static readonly Color Border = new(0.35f, 0.32f, 0.3f);
 
-    public void Draw(InputField field, ScreenRect rect, float canvasScale, UiPlacement place, int screenHeight, double time)
+    public void Draw(InputField field, ScreenRect rect, Canvas canvas, UiPlacement place, int screenHeight, double time)
     {
-        var edge = MathF.Max(1f, MathF.Round(2f * canvasScale));
+        if (field.Runtime.Font is not { } font) return;
+        var k = canvas.PixelScale;
+        var edge = k;
         Quad.Fill(draw, rect, place, screenHeight, Border.ToRaylib());
         Quad.Fill(draw, new ScreenRect(rect.X + edge, rect.Y + edge, rect.Width - 2 * edge, rect.Height - 2 * edge), place, screenHeight, Box.ToRaylib());
 
-        var size = field.FontSize * canvasScale;
-        var pad = MathF.Max(4f, size * 0.3f);
+        // The letter size the field asks for, a whole step smaller where the box is too low for it.
+        var n = TextFit.PreferredPixel(field.FontSize);
+        while (n > 1 && font.LineHeight * n * k > rect.Height - 2 * edge) n--;
+        var px = n * k;
+        var pad = 2f * px;
         var showsValue = field.Value.Length > 0;
         // A long value shows its end, where the typing goes.
-        var room = rect.Width - 2 * pad - size * 0.3f;
-        var shown = showsValue ? TextLayout.CutStart(field.Value, room, l => text.Measure(l, size)) : field.Placeholder;
+        var room = rect.Width - 2 * pad - 2 * px;
+        var shown = showsValue ? TextLayout.CutStart(field.Value, room, l => font.Measure(l) * px) : field.Placeholder;
         var colour = showsValue ? field.Color : field.Color.WithAlpha(field.Color.A * 0.45f);
-        var corner = new Vector2(rect.X + pad, rect.Centre.Y + size / 2f);
-        if (shown.Length > 0) text.Line(shown, corner, Vector2.Zero, size, place, screenHeight, colour.ToRaylib());
+        var corner = new Vector2(rect.X + pad, MathF.Round(rect.Centre.Y + font.LineHeight * px / 2f));
+        if (shown.Length > 0) text.Line(font, shown, corner, px, place, screenHeight, colour.ToRaylib());
 
         // Half a second on, half a second off.
         if (field.Focused && (long)(time * 2) % 2 == 0)
         {
-            var x = rect.X + pad + (showsValue ? text.Measure(shown, size) + size * 0.1f : 0f);
-            var caret = new ScreenRect(x, rect.Centre.Y - size / 2f, MathF.Max(2f, size / 12f), size);
+            var x = rect.X + pad + (showsValue ? (font.Measure(shown) + font.Gap) * px : 0f);
+            var caret = new ScreenRect(x, corner.Y - (font.Baseline + 1) * px, px, (font.Baseline - 1) * px);
             Quad.Fill(draw, caret, place, screenHeight, field.Color.ToRaylib());
         }
     }

@@ -1,77 +1,81 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Picolava.Engine;
-using Raylib_cs;
-using static Raylib_cs.Raylib;
 using Color = Picolava.Engine.Color;
-using Font = Raylib_cs.Font;
 using Text = Picolava.Engine.Text;
 
 namespace Picolava.Desktop;
 
 /// <summary>
-/// Text in the window's built-in pixel font (it covers Latin-1, so ñ, é and ü show): wrapped to its
-/// rectangle, aligned, centred top to bottom, with a dark outline when asked.
+/// Text in the game's pixel font, as its fit laid it out: each font pixel a square of whole screen pixels, lines
+/// aligned in their rectangle and centred top to bottom, with a dark outline when asked.
 /// </summary>
-internal sealed class TextDrawer(DrawCalls draw)
+internal sealed class TextDrawer(DrawCalls draw, TextureCache textures)
 {
     private static readonly Color OutlineColour = new(0.08f, 0.06f, 0.08f);
-    private Font font;
-    private bool loaded;
+    private readonly List<Vector4> corners = new();
+    private FontAtlas? atlas;
 
-    private Font Font
+    private FontAtlas AtlasFor(PixelFont font)
     {
-        get
-        {
-            if (!loaded)
-            {
-                font = GetFontDefault();
-                loaded = true;
-            }
-            return font;
-        }
+        if (atlas?.Font != font) atlas = new FontAtlas(font);
+        return atlas;
     }
 
-    /// <summary>Letter spacing that keeps the pixel font's own gaps at any size.</summary>
-    public float SpacingFor(float size) => size / Math.Max(1, Font.BaseSize);
-
-    public float Measure(string line, float size) => MeasureTextEx(Font, line, size, SpacingFor(size)).X;
-
-    public void Draw(Text text, ScreenRect rect, float canvasScale, UiPlacement place, int screenHeight)
+    public void Draw(Text text, ScreenRect rect, Canvas canvas, UiPlacement place, int screenHeight)
     {
-        if (text.Value.Length == 0 || text.Color.A <= 0) return;
-        var size = text.FontSize * canvasScale * (text.GameObject.Get<UiRect>()?.LossyScaleY ?? 1f);
-        if (size < 1) return;
-        var lines = TextLayout.Fit(text.Value, text.Overflow, rect.Width, l => Measure(l, size));
-        var gap = size * 0.2f;
-        var blockHeight = lines.Count * size + (lines.Count - 1) * gap;
-        var top = rect.Centre.Y + blockHeight / 2f;
-        var outline = text.Outline ? (size < 24 ? 1f : 2f) : 0f;
+        if (text.Color.A <= 0 || text.Fit is not { Lines.Count: > 0 } fit || text.Runtime.Font is not { } font) return;
+        var px = fit.Pixel * canvas.PixelScale * (text.GameObject.Get<UiRect>()?.LossyScaleY ?? 1f);
+        if (px <= 0) return;
+        var outline = text.Outline ? MathF.Max(1f, MathF.Round(px / 3f)) : 0f;
         var outlineTint = OutlineColour.WithAlpha(text.Color.A).ToRaylib();
         var tint = text.Color.ToRaylib();
-        for (var i = 0; i < lines.Count; i++)
+        for (var i = 0; i < fit.Lines.Count; i++)
         {
-            var width = Measure(lines[i], size);
-            var x = text.Align switch
-            {
-                TextAlign.Left => rect.X,
-                TextAlign.Right => rect.X + rect.Width - width,
-                _ => rect.X + (rect.Width - width) / 2f,
-            };
-            var corner = new Vector2(x, top - i * (size + gap));
+            var corner = fit.LineCorner(i, rect, px, text.Align);
             if (outline > 0)
                 foreach (var d in Around)
-                    Line(lines[i], corner, d * outline, size, place, screenHeight, outlineTint);
-            Line(lines[i], corner, Vector2.Zero, size, place, screenHeight, tint);
+                    Line(font, fit.Lines[i].Text, corner + d * outline, px, place, screenHeight, outlineTint);
+            Line(font, fit.Lines[i].Text, corner, px, place, screenHeight, tint);
         }
     }
 
-    /// <summary>A line whose top-left corner is at <paramref name="corner"/> (screen pixels, y up).</summary>
-    public void Line(string line, Vector2 corner, Vector2 nudge, float size, UiPlacement place, int screenHeight, Raylib_cs.Color tint)
+    /// <summary>
+    /// One line whose top-left corner is at <paramref name="corner"/> (screen pixels, y up), <paramref name="px"/>
+    /// screen pixels to a font pixel.
+    /// </summary>
+    public void Line(PixelFont font, string line, Vector2 corner, float px, UiPlacement place, int screenHeight, Raylib_cs.Color tint)
     {
-        // Whole pixels keep the pixel font's strokes even.
-        var at = ScreenSpace.ToWindow(place.Map(corner), screenHeight) + nudge;
-        if (!place.IsTurned) at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
-        draw.Text(Font, line, at, -place.Angle, size, SpacingFor(size), tint);
+        var a = AtlasFor(font);
+        var picture = a.Picture;
+        var texture = textures.For(picture);
+        if (!place.IsTurned) corner = new Vector2(MathF.Round(corner.X), MathF.Round(corner.Y));
+        corners.Clear();
+        var x = corner.X;
+        var h = font.LineHeight * px;
+        foreach (var rune in line.EnumerateRunes())
+        {
+            if (font.GlyphFor(rune.Value) is not { } g) continue;
+            if (g.Width > 0)
+            {
+                var (tx, ty) = a.PlaceOf(font.Has(rune.Value) ? rune.Value : -1);
+                float u0 = tx / (float)picture.Width, u1 = (tx + g.Width) / (float)picture.Width;
+                float v0 = ty / (float)picture.Height, v1 = (ty + font.LineHeight) / (float)picture.Height;
+                float x1 = x + g.Width * px;
+                corners.Add(Corner(u0, v0, new Vector2(x, corner.Y)));
+                corners.Add(Corner(u0, v1, new Vector2(x, corner.Y - h)));
+                corners.Add(Corner(u1, v1, new Vector2(x1, corner.Y - h)));
+                corners.Add(Corner(u1, v0, new Vector2(x1, corner.Y)));
+            }
+            x += (g.Width + font.Gap) * px;
+        }
+        if (corners.Count > 0) draw.Quads(texture, tint, CollectionsMarshal.AsSpan(corners));
+
+        Vector4 Corner(float u, float v, Vector2 p)
+        {
+            var at = ScreenSpace.ToWindow(place.Map(p), screenHeight);
+            return new Vector4(u, v, at.X, at.Y);
+        }
     }
 
     private static readonly Vector2[] Around =

@@ -52,6 +52,9 @@ public sealed class Runtime : IDisposable
     public UiDispatcher Ui { get; }
     public Physics Physics { get; }
     public ScreenSize Screen { get; set; }
+
+    /// <summary>The font texts are laid out and drawn in; the game gives its own.</summary>
+    public PixelFont? Font { get; set; }
     public Scene CurrentScene { get; private set; }
     public IReadOnlyList<GameObject> Survivors => survivors;
     public IReadOnlyList<SceneBuilder> BuildOrder => builds;

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Picolava.Engine;
 
 public enum TextAlign
@@ -35,6 +37,33 @@ public sealed class Text : Component
 
     /// <summary>Dark outline behind the letters, for reading over busy pictures.</summary>
     public bool Outline { get; set; } = true;
+
+    private TextFit? fit;
+    private string fitValue = "";
+    private Vector2 fitBox;
+    private float fitSize;
+    private TextOverflow fitOverflow;
+    private PixelFont? fitFont;
+
+    /// <summary>
+    /// The text laid out in its rectangle with the runtime's font, or null without a font or a rectangle. Worked out
+    /// again only when the value, the rectangle's size, the letter size, the overflow or the font changed.
+    /// </summary>
+    public TextFit? Fit
+    {
+        get
+        {
+            if (Runtime.Font is not { } font || GameObject.Get<UiRect>() is not { } rect) return null;
+            var box = rect.LayoutRect.Size;
+            if (fit == null || !string.Equals(fitValue, Value, StringComparison.Ordinal) || fitBox != box || fitSize != FontSize
+                || fitOverflow != Overflow || fitFont != font)
+            {
+                fit = TextFit.Make(font, Value, Overflow, FontSize, box);
+                (fitValue, fitBox, fitSize, fitOverflow, fitFont) = (Value, box, FontSize, Overflow, font);
+            }
+            return fit;
+        }
+    }
 
     public override string ToString() => Value;
 }

@@ -79,11 +79,20 @@ public sealed class UiRect : Component
     /// <summary>Stretches the rectangle over its parent with edge insets (left, bottom, right, top).</summary>
     public UiRect Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
     {
+        Bleed = false;
         AnchorMin = Vector2.Zero;
         AnchorMax = Vector2.One;
         Pivot = new Vector2(0.5f, 0.5f);
         SizeDelta = new Vector2(-(left + right), -(bottom + top));
         AnchoredPosition = new Vector2((left - right) / 2f, (bottom - top) / 2f);
+        return this;
+    }
+
+    /// <summary>Stretches the rectangle over its parent and on through the screen's margins (a veil, a backdrop).</summary>
+    public UiRect Cover()
+    {
+        Stretch();
+        Bleed = true;
         return this;
     }
 
@@ -145,15 +154,34 @@ public sealed class UiRect : Component
         }
     }
 
+    /// <summary>
+    /// An edge that lies on its canvas's edge reaches on to the screen's edge, through the margins a screen of
+    /// another shape leaves: for veils and backdrops that must cover the whole window.
+    /// </summary>
+    public bool Bleed { get; set; }
+
     /// <summary>This rectangle in screen pixels (bottom-left origin).</summary>
     public ScreenRect ScreenRect
     {
         get
         {
             var u = UnitRect;
-            var s = Canvas?.Scale ?? 1f;
-            return new ScreenRect(u.X * s, u.Y * s, u.Width * s, u.Height * s);
+            if (Canvas is not { } canvas) return u;
+            var r = canvas.ToScreen(u);
+            return Bleed ? Bled(r, canvas) : r;
         }
+    }
+
+    private static ScreenRect Bled(ScreenRect r, Canvas canvas)
+    {
+        const float Near = 0.5f;
+        var c = canvas.ScreenRect;
+        var screen = canvas.Runtime.Screen;
+        var minX = MathF.Abs(r.X - c.X) < Near ? MathF.Min(r.X, 0) : r.X;
+        var minY = MathF.Abs(r.Y - c.Y) < Near ? MathF.Min(r.Y, 0) : r.Y;
+        var maxX = MathF.Abs(r.Max.X - c.Max.X) < Near ? MathF.Max(r.Max.X, screen.Width) : r.Max.X;
+        var maxY = MathF.Abs(r.Max.Y - c.Max.Y) < Near ? MathF.Max(r.Max.Y, screen.Height) : r.Max.Y;
+        return new ScreenRect(minX, minY, maxX - minX, maxY - minY);
     }
 
     /// <summary>The pivot's place on screen, in pixels. Setting it moves the rectangle without resizing it.</summary>

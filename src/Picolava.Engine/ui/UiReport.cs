@@ -2,8 +2,9 @@ namespace Picolava.Engine;
 
 /// <summary>
 /// What is on screen, as an outside check reads it: every visible text by its object's path, every visible button
-/// with the operation it calls, every visible text field, and the path of the control the focus ring is on. Hidden subtrees are left out; objects that survive
-/// scene loads count while they are shown.
+/// with the operation it calls, every visible text field, the path of the control the focus ring is on, and where
+/// each of them is (<see cref="UiBounds"/>). Hidden subtrees are left out; objects that survive scene loads count
+/// while they are shown.
 /// </summary>
 public static class UiReport
 {
@@ -14,12 +15,28 @@ public static class UiReport
         var fields = new List<object?>();
         foreach (var canvas in runtime.LiveCanvases)
             if (canvas.Running) Visit(canvas.GameObject, texts, buttons, fields);
+        var bounds = new Dictionary<string, object?>();
+        var height = runtime.Screen.Height;
+        foreach (var item in UiBounds.Of(runtime))
+        {
+            var entry = new Dictionary<string, object?> { ["box"] = Window(item.Box, height) };
+            if (item.Kind == UiBounds.ItemKind.Text) entry["ink"] = item.Ink is { } ink ? Window(ink, height) : null;
+            if (item.Covered) entry["covered"] = true;
+            bounds[item.Path] = entry;
+        }
         return new Dictionary<string, object?>
         {
             ["texts"] = texts, ["buttons"] = buttons, ["fields"] = fields,
             ["focus"] = runtime.Ui.FocusRing?.GameObject.Path,
+            ["bounds"] = bounds,
         };
     }
+
+    // Window pixels, as a screenshot measures them: from the top left, y down, rounded to a tenth.
+    private static float[] Window(ScreenRect r, int height) =>
+        [Round(r.X), Round(height - r.Y - r.Height), Round(r.Width), Round(r.Height)];
+
+    private static float Round(float v) => MathF.Round(v * 10f) / 10f;
 
     private static void Visit(GameObject o, Dictionary<string, object?> texts, List<object?> buttons, List<object?> fields)
     {

@@ -21,7 +21,7 @@ internal static class AdOverlayLayout
         root.Add(new Canvas { SortOrder = SortOrder, TakesAllInput = true });
 
         var veil = runtime.CreateObject("Velo", root);
-        veil.Add(new UiRect().Stretch());
+        veil.Add(new UiRect().Cover());
         veil.Add(new Image { Color = new Color(0f, 0f, 0f, 0.88f), BlocksPointer = true });
 
         var card = runtime.CreateObject("Tarjeta", root);

@@ -22,7 +22,7 @@ internal static class FramedPopUp
         var holder = scene.Create(holderName, canvas);
         holder.Add(new UiRect().Stretch());
         var panel = scene.Create(panelName, holder);
-        panel.Add(new UiRect().Stretch());
+        panel.Add(new UiRect().Cover());
         panel.Add(new Image { Color = new Color(0f, 0f, 0f, 0.6f), BlocksPointer = true });
         var box = Rect(scene, panel, "Caja", new Vector2(0.5f, 0.5f), Vector2.Zero, boxSize, Border);
         var fill = scene.Create("Relleno", box);

@@ -20,7 +20,7 @@ internal static class IntroLogo
         canvas.Enabled = false;
 
         var backdrop = scene.Create("Fondo", root);
-        backdrop.Add(new UiRect().Stretch());
+        backdrop.Add(new UiRect().Cover());
         backdrop.Add(new Image { Color = Backdrop });
         var logo = SceneParts.Logo(scene, root, 60, new Vector2(960, 360));
         // The run has nothing to load: its bar stays empty and hidden.

@@ -37,7 +37,7 @@ public sealed class JuegoScene : SceneBuilder
 
         var canvas = SceneParts.Canvas(scene, "HUD");
         var glow = scene.Create("EfectoLava", canvas);
-        glow.Add(new UiRect().Stretch());
+        glow.Add(new UiRect().Cover());
         var efectoLava = glow.Add(new Image { Sprite = Tiling.EdgeGlow("hud.lavaglow", Color.Hex("#ff5a1a"), 64, 36), Color = Color.Clear });
         var blockCount = Label(scene, canvas, "BlockCount", new Vector2(0.5f, 1f), new Vector2(0, -170), new Vector2(400, 120), "0", 96);
         var mini = BuildMiniMap(scene, canvas);
@@ -370,7 +370,7 @@ public sealed class JuegoScene : SceneBuilder
     private static GameOverParts BuildGameOverPanel(Scene scene, GameObject canvas)
     {
         var panel = scene.Create("GameOver", canvas);
-        panel.Add(new UiRect().Stretch());
+        panel.Add(new UiRect().Cover());
         panel.Add(new Image { Color = new Color(0.05f, 0.02f, 0.02f, 0.8f), BlocksPointer = true });
         Label(scene, panel, "Titulo", new Vector2(0.5f, 0.5f), new Vector2(0, 300), new Vector2(1200, 150), "La lava te alcanzó", 100);
         var record = Label(scene, panel, "Record", new Vector2(0.5f, 0.5f), new Vector2(0, 150), new Vector2(1000, 80), "", 56);

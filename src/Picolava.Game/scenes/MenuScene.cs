@@ -46,6 +46,8 @@ public sealed partial class MenuScene : SceneBuilder
         SceneParts.Holder(scene);
         SceneParts.MainCamera(scene, Color.Hex("#23304a"));
         var canvas = SceneParts.Canvas(scene, "Canvas");
+        // The wall's own shade, so a window of another shape shows more wall around the shop.
+        canvas.Require<Canvas>().MarginColor = Color.Hex("#2b2a30");
         var background = scene.Create("Fondo", canvas);
         background.Add(new UiRect().Stretch());
         background.Add(new Image { Sprite = Tiling.Repeat(Pictures.TunnelWall, 30, 17), Color = new Color(0.4f, 0.38f, 0.42f) });
@@ -375,7 +377,7 @@ public sealed partial class MenuScene : SceneBuilder
     private static GameObject PopUp(Scene scene, GameObject parent, string name, Vector2 size)
     {
         var popUp = scene.Create(name, parent);
-        popUp.Add(new UiRect().Stretch());
+        popUp.Add(new UiRect().Cover());
         popUp.Add(new Image { Color = new Color(0f, 0f, 0f, 0.6f), BlocksPointer = true });
         var box = Box(scene, popUp, "Caja", new Vector2(0.5f, 0.5f), Vector2.Zero, size, Border);
         var fill = scene.Create("Relleno", box);

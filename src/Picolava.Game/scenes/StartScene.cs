@@ -72,7 +72,7 @@ public sealed class StartScene : SceneBuilder
     {
         var notice = language.Texts.Consent;
         var panel = scene.Create(name, canvas);
-        panel.Add(new UiRect().Stretch());
+        panel.Add(new UiRect().Cover());
         panel.Add(new Image { Color = Color.Hex("#1a1410"), BlocksPointer = true });
 
         var title = scene.Create("Titulo", panel);

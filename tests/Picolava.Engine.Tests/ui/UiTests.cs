@@ -5,18 +5,41 @@ namespace Picolava.Engine.Tests;
 
 public class UiTests
 {
+    // The design is 640 x 360 art pixels, drawn at the largest whole number of pixels per art pixel, centred.
     [Theory]
-    [InlineData(1920, 1080, 1f, 1920f)]
-    [InlineData(960, 540, 0.5f, 1920f)]
-    [InlineData(2340, 1080, 1f, 2340f)] // a wider screen gets more reference units across
-    [InlineData(1440, 1080, 0.75f, 1920f)]
-    public void Canvas_scales_from_the_reference_picture(int w, int h, float scale, float unitsAcross)
+    [InlineData(1920, 1080, 3, 0, 0)]
+    [InlineData(1280, 720, 2, 0, 0)]
+    [InlineData(1366, 768, 2, 43, 24)]
+    [InlineData(1280, 400, 1, 320, 20)]
+    [InlineData(720, 1280, 1, 40, 460)]
+    [InlineData(3840, 2160, 6, 0, 0)]
+    [InlineData(2340, 1080, 3, 210, 0)]
+    [InlineData(500, 300, 1, -70, -30)] // smaller than the design: still whole pixels, cut at the edges
+    public void Canvas_draws_the_design_at_a_whole_pixel_scale_centred(int w, int h, int pixels, float x, float y)
     {
         using var host = TestWorld.Host(s => s.Create("canvas").Add(new Canvas()));
         host.Runtime.Screen = new ScreenSize(w, h);
         var canvas = host.Object("canvas").Require<Canvas>();
-        Assert.Equal(scale, canvas.Scale, 4);
-        Assert.Equal(unitsAcross, canvas.UnitRect.Width, 2);
+        Assert.Equal(pixels, canvas.PixelScale);
+        Assert.Equal(new ScreenRect(x, y, 640 * pixels, 360 * pixels), canvas.ScreenRect);
+        Assert.Equal(new ScreenRect(0, 0, 1920, 1080), canvas.UnitRect);
+    }
+
+    [Fact]
+    public void A_bleeding_rectangle_reaches_the_screen_edges_only_where_it_meets_the_design_edges()
+    {
+        using var host = TestWorld.Host(s =>
+        {
+            var c = s.Create("canvas");
+            c.Add(new Canvas());
+            s.Create("veil", c).Add(new UiRect().Cover());
+            s.Create("plain", c).Add(new UiRect().Stretch());
+            s.Create("left", c).Add(new UiRect { Bleed = true }.Place(new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(300, 300)));
+        });
+        host.Runtime.Screen = new ScreenSize(1280, 400);
+        Assert.Equal(new ScreenRect(0, 0, 1280, 400), host.Object("veil").Require<UiRect>().ScreenRect);
+        Assert.Equal(new ScreenRect(320, 20, 640, 360), host.Object("plain").Require<UiRect>().ScreenRect);
+        Assert.Equal(new ScreenRect(0, 150, 420, 100), host.Object("left").Require<UiRect>().ScreenRect);
     }
 
     [Fact]
@@ -31,16 +54,16 @@ public class UiTests
                 .OffsetMin = new Vector2(-800, -60);
             strip.Require<UiRect>().OffsetMax = new Vector2(400, -20);
         });
-        host.Runtime.Screen = new ScreenSize(960, 540);
+        host.Runtime.Screen = new ScreenSize(1920, 1080);
         var rect = host.Object("strip").Require<UiRect>();
         Assert.Equal(new Vector2(1200, 40), rect.Size);
         rect.ShiftX(-50);
         Assert.Equal(new Vector2(-850, -60), rect.OffsetMin);
         Assert.Equal(new Vector2(350, -20), rect.OffsetMax);
         Assert.Equal(new Vector2(1200, 40), rect.Size);
-        // Top-left anchored at (0, 1080) units; the pivot is at the left middle: (-850, 1040) units, half in pixels.
-        Assert.Equal(new Vector2(-425, 520), rect.ScreenPosition);
-        rect.ScreenPosition = new Vector2(100, 520);
+        // Top-left anchored at (0, 1080) units; the pivot is at the left middle: (-850, 1040) units, one pixel each.
+        Assert.Equal(new Vector2(-850, 1040), rect.ScreenPosition);
+        rect.ScreenPosition = new Vector2(200, 1040);
         Assert.Equal(200f, rect.OffsetMin.X, 3);
         rect.Size = new Vector2(87.5f, 87.5f);
         Assert.Equal(new Vector2(87.5f, 87.5f), rect.SizeDelta);

@@ -1,15 +1,16 @@
-using Picolava.Engine;
+using System.Globalization;
 
-namespace Picolava.Desktop;
+namespace Picolava.Engine;
 
 /// <summary>
 /// Fits text to a width: broken into lines at spaces (a word longer than the width keeps its own line), or kept
-/// to one line and cut, with "..." where the cut is.
+/// to one line and cut, with "…" where the cut is. Cuts fall between whole letters as a reader sees them, so a
+/// letter and its accent, a flag or a joined emoji is never split.
 /// </summary>
-internal static class TextLayout
+public static class TextLayout
 {
-    /// <summary>The mark of a cut (the pixel font has no one-character ellipsis).</summary>
-    public const string Ellipsis = "...";
+    /// <summary>The mark of a cut.</summary>
+    public const string Ellipsis = "…";
 
     public static List<string> Fit(string text, TextOverflow overflow, float maxWidth, Func<string, float> measure) =>
         overflow switch
@@ -23,25 +24,33 @@ internal static class TextLayout
     public static string CutEnd(string line, float maxWidth, Func<string, float> measure)
     {
         if (maxWidth <= 0 || measure(line) <= maxWidth) return line;
-        var keep = Longest(line.Length, n => measure(line[..n] + Ellipsis) <= maxWidth);
-        return line[..keep] + Ellipsis;
+        var starts = StringInfo.ParseCombiningCharacters(line);
+        var keep = Longest(starts.Length, n => measure(Head(line, starts, n) + Ellipsis) <= maxWidth);
+        return Head(line, starts, keep) + Ellipsis;
     }
 
     /// <summary>The longest end of the line that fits with the mark before it (a field being typed in shows its end).</summary>
     public static string CutStart(string line, float maxWidth, Func<string, float> measure)
     {
         if (maxWidth <= 0 || measure(line) <= maxWidth) return line;
-        var keep = Longest(line.Length, n => measure(Ellipsis + line[(line.Length - n)..]) <= maxWidth);
-        return Ellipsis + line[(line.Length - keep)..];
+        var starts = StringInfo.ParseCombiningCharacters(line);
+        var keep = Longest(starts.Length, n => measure(Ellipsis + Tail(line, starts, n)) <= maxWidth);
+        return Ellipsis + Tail(line, starts, keep);
     }
 
     /// <summary>The line with its middle taken out, as much as needed, keeping as much of its end as of its start.</summary>
     public static string CutMiddle(string line, float maxWidth, Func<string, float> measure)
     {
         if (maxWidth <= 0 || measure(line) <= maxWidth) return line;
-        string Kept(int n) => line[..((n + 1) / 2)] + Ellipsis + line[(line.Length - n / 2)..];
-        return Kept(Longest(line.Length - 1, n => measure(Kept(n)) <= maxWidth));
+        var starts = StringInfo.ParseCombiningCharacters(line);
+        string Kept(int n) => Head(line, starts, (n + 1) / 2) + Ellipsis + Tail(line, starts, n / 2);
+        return Kept(Longest(starts.Length - 1, n => measure(Kept(n)) <= maxWidth));
     }
+
+    // The first n letters, and the last n.
+    private static string Head(string line, int[] starts, int n) => n >= starts.Length ? line : line[..starts[n]];
+
+    private static string Tail(string line, int[] starts, int n) => n <= 0 ? "" : line[starts[starts.Length - n]..];
 
     // The largest n in 0..max for which fits holds (it holds for every smaller n too), or 0.
     private static int Longest(int max, Func<int, bool> fits)
