@@ -4,9 +4,16 @@ using Text = Picolava.Engine.Text;
 
 namespace Picolava.Desktop;
 
-/// <summary>Every live canvas in sort order, each walked in tree order: later objects draw over earlier ones.</summary>
+/// <summary>
+/// Every live canvas in sort order, each walked in tree order: later objects draw over earlier ones. Where the design
+/// does not fill the window, what lies outside it is clipped away (a menu parked off screen stays unseen), except
+/// rectangles that bleed into the margins.
+/// </summary>
 internal sealed class CanvasRenderer(DrawCalls draw, ImageDrawer images, TextDrawer texts, InputFieldDrawer fields)
 {
+    private bool clipping;
+    private ScreenRect clip;
+
     public void Draw(Runtime runtime)
     {
         var height = runtime.Screen.Height;
@@ -14,8 +21,26 @@ internal sealed class CanvasRenderer(DrawCalls draw, ImageDrawer images, TextDra
         {
             if (!canvas.Running) continue;
             Margins(canvas, runtime.Screen);
+            var design = canvas.ScreenRect;
+            var fills = design.X <= 0 && design.Y <= 0 && design.Max.X >= runtime.Screen.Width && design.Max.Y >= height;
+            if (!fills) Clip(design, height);
             Visit(canvas.GameObject, canvas, UiPlacement.None, height, runtime.TimeExact);
+            if (clipping) Unclip();
         }
+    }
+
+    private void Clip(ScreenRect design, int height)
+    {
+        clip = design;
+        clipping = true;
+        var top = ScreenSpace.ToWindow(design, height);
+        draw.Scissor((int)top.X, (int)top.Y, (int)top.Width, (int)top.Height);
+    }
+
+    private void Unclip()
+    {
+        clipping = false;
+        draw.EndScissor();
     }
 
     // The strips a screen of another shape leaves around the design, in the canvas's own colour.
@@ -45,6 +70,10 @@ internal sealed class CanvasRenderer(DrawCalls draw, ImageDrawer images, TextDra
         {
             rect = own.ScreenRect;
         }
+        // A bleeding rectangle draws unclipped, its children clipped again.
+        var bleeds = clipping && o.Get<UiRect>() is { Bleed: true };
+        var design = clip;
+        if (bleeds) Unclip();
         if (rect is { } r)
         {
             var components = o.Components;
@@ -66,6 +95,7 @@ internal sealed class CanvasRenderer(DrawCalls draw, ImageDrawer images, TextDra
                 }
             }
         }
+        if (bleeds) Clip(design, height);
         var children = o.Children;
         for (var i = 0; i < children.Count; i++) Visit(children[i], canvas, place, height, time);
     }
