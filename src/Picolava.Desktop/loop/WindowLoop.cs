@@ -93,6 +93,13 @@ internal static class WindowLoop
         }
     }
 
+    /// <summary>The refresh rate of the window's screen, 60 when the system does not say.</summary>
+    private static int RefreshRate()
+    {
+        var hz = GetMonitorRefreshRate(GetCurrentMonitor());
+        return hz is > 0 and <= 1000 ? hz : 60;
+    }
+
     private static void OpenWindow(DesktopOptions options, WindowMemory memory, ILog log)
     {
         RaylibLog.Route(log);
@@ -102,10 +109,15 @@ internal static class WindowLoop
         InitWindow(memory.OpeningSize.Width, memory.OpeningSize.Height, "Picolava");
         if (!IsWindowReady())
             throw new WindowUnavailableException("window: could not open a window (no display?); --headless runs without one");
+        // The design at one window pixel an art pixel: any smaller and letters would lose columns.
+        SetWindowMinSize((int)Canvas.ArtSize.X, (int)Canvas.ArtSize.Y);
         memory.Place();
         AppIcon.SetOnWindow();
         // Escape pauses the game; only closing the window quits.
         SetExitKey(KeyboardKey.Null);
+        // Where the driver or a virtual display does not honour vsync, an idle shop would otherwise draw hundreds of
+        // frames a second on every core; held to the screen's rate it looks the same. --no-vsync stays uncapped.
+        if (!options.NoVsync) SetTargetFPS(RefreshRate());
         // Turned UI pictures and clock-sweep fills may wind either way.
         Rlgl.DisableBackfaceCulling();
     }
