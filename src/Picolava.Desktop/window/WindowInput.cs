@@ -31,19 +31,24 @@ internal sealed class WindowInput(X11RawPresses? serverPresses) : IDisposable
         pads.Latch(input);
     }
 
+    // The button going down and coming up are passed on apart, so a menu button acts on release; a click the
+    // window missed whole (down and up between two frames) arrives as one click.
     private void LatchPresses(Input input, System.Numerics.Vector2 pointer)
     {
         var windowSaw = IsMouseButtonPressed(MouseButton.Left);
         if (serverPresses == null)
         {
-            if (windowSaw) input.QueuePress(pointer);
-            return;
+            if (windowSaw) input.QueuePointerDown(pointer);
         }
-        // The server reports presses over every window; only those over ours are the player's.
-        var taken = serverPresses.TakeLeftPresses();
-        var (windowPressIsNew, extra) = ledger.Frame(windowSaw, IsCursorOnScreen() ? taken : 0);
-        if (windowPressIsNew) input.QueuePress(pointer);
-        for (var i = 0; i < extra; i++) input.QueuePress(pointer);
+        else
+        {
+            // The server reports presses over every window; only those over ours are the player's.
+            var taken = serverPresses.TakeLeftPresses();
+            var (windowPressIsNew, extra) = ledger.Frame(windowSaw, IsCursorOnScreen() ? taken : 0);
+            if (windowPressIsNew) input.QueuePointerDown(pointer);
+            for (var i = 0; i < extra; i++) input.QueuePress(pointer);
+        }
+        if (IsMouseButtonReleased(MouseButton.Left)) input.QueuePointerUp(pointer);
     }
 
     public void Dispose() => serverPresses?.Dispose();

@@ -8,7 +8,14 @@ namespace Picolava.Engine;
 /// </summary>
 public sealed class Input
 {
-    private readonly Queue<Vector2> pendingPresses = new();
+    private enum PointerEdge
+    {
+        Down,
+        Up,
+        Click,
+    }
+
+    private readonly Queue<(PointerEdge Edge, Vector2 At)> pendingPointer = new();
     private readonly List<Key> pendingKeys = new();
     private readonly System.Text.StringBuilder pendingText = new();
     private readonly List<Key> keysDown = new();
@@ -18,6 +25,10 @@ public sealed class Input
     private readonly List<WindowEvent> windowEvents = new();
 
     public bool PointerWentDown { get; private set; }
+
+    /// <summary>The primary pointer was let go this frame (at <see cref="PointerPosition"/>); a click goes down and up in one frame.</summary>
+    public bool PointerWentUp { get; private set; }
+
     public Vector2 PointerPosition { get; private set; }
     public string TypedText { get; private set; } = "";
 
@@ -40,8 +51,17 @@ public sealed class Input
     /// <summary>The window lost the focus or was minimised this frame: the player is not looking.</summary>
     public bool WindowWentAway => windowEvents.Count > 0;
 
-    /// <summary>Queues a press of the primary pointer. One press is taken per frame; extra ones wait.</summary>
-    public void QueuePress(Vector2 screenPosition) => pendingPresses.Enqueue(screenPosition);
+    /// <summary>
+    /// Queues a click of the primary pointer: down and up at one point, in one frame. One pointer change is taken per
+    /// frame; extra ones wait.
+    /// </summary>
+    public void QueuePress(Vector2 screenPosition) => pendingPointer.Enqueue((PointerEdge.Click, screenPosition));
+
+    /// <summary>Queues the primary pointer going down, as the window saw it; its letting go comes later.</summary>
+    public void QueuePointerDown(Vector2 screenPosition) => pendingPointer.Enqueue((PointerEdge.Down, screenPosition));
+
+    /// <summary>Queues the primary pointer being let go.</summary>
+    public void QueuePointerUp(Vector2 screenPosition) => pendingPointer.Enqueue((PointerEdge.Up, screenPosition));
 
     public void QueueKey(Key key) => pendingKeys.Add(key);
 
@@ -57,6 +77,7 @@ public sealed class Input
     internal void Swallow()
     {
         PointerWentDown = false;
+        PointerWentUp = false;
         SwallowKeys();
     }
 
@@ -79,7 +100,7 @@ public sealed class Input
     {
         if (PointerWentDown)
         {
-            pendingPresses.Enqueue(screenPosition);
+            pendingPointer.Enqueue((PointerEdge.Down, screenPosition));
             return;
         }
         PointerWentDown = true;
@@ -88,8 +109,13 @@ public sealed class Input
 
     internal void Latch()
     {
-        PointerWentDown = pendingPresses.Count > 0;
-        if (PointerWentDown) PointerPosition = pendingPresses.Dequeue();
+        PointerWentDown = PointerWentUp = false;
+        if (pendingPointer.TryDequeue(out var change))
+        {
+            PointerPosition = change.At;
+            PointerWentDown = change.Edge != PointerEdge.Up;
+            PointerWentUp = change.Edge != PointerEdge.Down;
+        }
         keysDown.Clear();
         foreach (var k in pendingKeys)
             if (!keysDown.Contains(k)) keysDown.Add(k);

@@ -11,6 +11,12 @@ public sealed class Button : Component
     public int PressCount { get; private set; }
 
     /// <summary>
+    /// Acts the moment the pointer goes down (the run's controls: the run is a race). Others act when the pointer is
+    /// let go over the same button, so a press slid off before letting go is taken back.
+    /// </summary>
+    public bool ActsOnPress { get; set; }
+
+    /// <summary>
     /// A key that presses this button, but only while a pointer press at its centre would reach it: a covered,
     /// hidden or non-interactable button ignores its key.
     /// </summary>

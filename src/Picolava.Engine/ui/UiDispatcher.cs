@@ -16,6 +16,9 @@ public sealed class UiDispatcher
     private Button? shortcutHit;
     private Component? ring;
 
+    // The button the pointer went down on, pressed if the pointer is let go over it.
+    private Button? armed;
+
     internal UiDispatcher(Runtime runtime)
     {
         this.runtime = runtime;
@@ -53,16 +56,21 @@ public sealed class UiDispatcher
                 Focused = null;
                 f.EndEdit();
             }
+            armed = null;
             switch (target)
             {
-                case Button b:
+                case Button { ActsOnPress: true } b:
                     b.Press();
+                    break;
+                case Button b:
+                    armed = b;
                     break;
                 case InputField field when Focused != field:
                     BeginEdit(field);
                     break;
             }
         }
+        if (input.PointerWentUp) Release(TopmostAt(input.PointerPosition));
         if (Focused is { Running: false } gone)
         {
             Focused = null;
@@ -83,6 +91,13 @@ public sealed class UiDispatcher
         }
         var keys = input.KeysDown;
         for (var i = 0; i < keys.Count; i++) Take(keys[i], null, dryRun: false);
+    }
+
+    private void Release(Component? over)
+    {
+        var pressed = armed;
+        armed = null;
+        if (pressed != null && over == pressed) pressed.Press();
     }
 
     private void BeginEdit(InputField field)
@@ -140,8 +155,14 @@ public sealed class UiDispatcher
         if (input.PointerWentDown)
         {
             ring = null;
-            if (TopmostIn(input.PointerPosition, modal) is Button b) b.Press();
+            armed = null;
+            if (TopmostIn(input.PointerPosition, modal) is Button b)
+            {
+                if (b.ActsOnPress) b.Press();
+                else armed = b;
+            }
         }
+        if (input.PointerWentUp) Release(TopmostIn(input.PointerPosition, modal));
         var keys = input.KeysDown;
         for (var k = 0; k < keys.Count; k++) Take(keys[k], modal, dryRun: false);
         input.Swallow();

@@ -95,6 +95,46 @@ public class UiTests
         Assert.Null(host.Runtime.Ui.TopmostAt(new Vector2(360, 410)));
     }
 
+    // Screen 1920 x 1080: one pixel a unit. "menu" acts when let go over it, "run" the moment it goes down.
+    [Theory]
+    [InlineData("down on menu, up on menu", "", "menu")]
+    [InlineData("down on menu, up on run", "", "")]
+    [InlineData("down on menu, up on nothing", "", "")]
+    [InlineData("down on run, up on nothing", "run", "run")]
+    [InlineData("click on menu", "menu", "menu")]
+    public void Menu_buttons_act_on_release_over_themselves_and_run_controls_on_press(string gesture, string afterDown, string afterUp)
+    {
+        using var host = TestWorld.Host(s =>
+        {
+            var c = s.Create("canvas");
+            c.Add(new Canvas());
+            foreach (var (name, x, onPress) in new[] { ("menu", 200f, false), ("run", 600f, true) })
+            {
+                var o = s.Create(name, c);
+                o.Add(new UiRect().Place(Vector2.Zero, new Vector2(x, 200), new Vector2(200, 200)));
+                o.Add(new Button { ActsOnPress = onPress });
+            }
+        });
+        host.Runtime.Screen = new ScreenSize(1920, 1080);
+        var input = host.Runtime.Input;
+        var at = new Dictionary<string, Vector2> { ["menu"] = new(200, 200), ["run"] = new(600, 200), ["nothing"] = new(1500, 900) };
+        string Pressed() => string.Join(",", new[] { "menu", "run" }.Where(n => host.Object(n).Require<Button>().PressCount > 0));
+        var words = gesture.Split(' ', ',').Where(w => w.Length > 0).ToArray();
+        if (words[0] == "click")
+        {
+            input.QueuePress(at[words[2]]);
+            host.Frame();
+            Assert.Equal(afterDown, Pressed());
+            return;
+        }
+        input.QueuePointerDown(at[words[2]]);
+        host.Frame();
+        Assert.Equal(afterDown, Pressed());
+        input.QueuePointerUp(at[words[5]]);
+        host.Frame();
+        Assert.Equal(afterUp, Pressed());
+    }
+
     [Fact]
     public void A_press_reaches_the_topmost_active_interactable_button_only()
     {
