@@ -24,9 +24,9 @@ internal sealed class InputFieldDrawer(DrawCalls draw, TextDrawer text)
         var px = n * k;
         var pad = 2f * px;
         var showsValue = field.Value.Length > 0;
-        // A long value shows its end, where the typing goes.
         var room = rect.Width - 2 * pad - 2 * px;
-        var shown = showsValue ? TextLayout.CutStart(field.Value, room, l => font.Measure(l) * px) : field.Placeholder;
+        float Measure(string l) => font.Measure(l) * px;
+        var (shown, beforeCaret) = showsValue ? Window(field.Value, field.Caret, room, Measure) : (field.Placeholder, "");
         var colour = showsValue ? field.Color : field.Color.WithAlpha(field.Color.A * 0.45f);
         var corner = new Vector2(rect.X + pad, MathF.Round(rect.Centre.Y + font.LineHeight * px / 2f));
         if (shown.Length > 0) text.Line(font, shown, corner, px, place, screenHeight, colour.ToRaylib());
@@ -34,9 +34,24 @@ internal sealed class InputFieldDrawer(DrawCalls draw, TextDrawer text)
         // Half a second on, half a second off.
         if (field.Focused && (long)(time * 2) % 2 == 0)
         {
-            var x = rect.X + pad + (showsValue ? (font.Measure(shown) + font.Gap) * px : 0f);
+            var x = rect.X + pad + (beforeCaret.Length > 0 ? (font.Measure(beforeCaret) + font.Gap) * px : 0f);
             var caret = new ScreenRect(x, corner.Y - (font.Baseline + 1) * px, px, (font.Baseline - 1) * px);
             Quad.Fill(draw, caret, place, screenHeight, field.Color.ToRaylib());
         }
+    }
+
+    /// <summary>
+    /// What of a value too long for its box shows: as much as fits up to the caret (cut at its start), then what
+    /// follows (cut at its end); and the part drawn before the caret.
+    /// </summary>
+    internal static (string Shown, string BeforeCaret) Window(string value, int caret, float room, Func<string, float> measure)
+    {
+        if (measure(value) <= room) return (value, value[..caret]);
+        var rest = value[caret..];
+        // With letters after the caret, the part before it leaves them a quarter of the box.
+        var before = TextLayout.CutStart(value[..caret], rest.Length == 0 ? room : room * 0.75f, measure);
+        var left = room - measure(before);
+        if (rest.Length == 0 || left < measure(TextLayout.Ellipsis)) return (before, before);
+        return (before + TextLayout.CutEnd(rest, left, measure), before);
     }
 }

@@ -7,6 +7,6 @@ public enum Key
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     Zero, One, Two, Three, Four, Five, Six, Seven, Eight, Nine,
     Space, Escape, Enter, Backspace, Tab, Delete,
-    Left, Right, Up, Down,
+    Left, Right, Up, Down, Home, End,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
 }

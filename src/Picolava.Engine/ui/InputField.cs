@@ -5,7 +5,22 @@ namespace Picolava.Engine;
 /// <summary>A one-line text box: a press focuses it, typed text goes in, Enter or a press elsewhere ends the edit.</summary>
 public sealed class InputField : Component
 {
-    public string Value { get; set; } = "";
+    private string value = "";
+    private int caret;
+
+    /// <summary>The text; setting it puts the caret at its end.</summary>
+    public string Value
+    {
+        get => value;
+        set
+        {
+            this.value = value;
+            caret = value.Length;
+        }
+    }
+
+    /// <summary>Where the typing goes, in chars from the start, always between two whole letters.</summary>
+    public int Caret => caret;
     public string Placeholder { get; set; } = "";
 
     /// <summary>The most characters the field takes; 0 for no limit.</summary>
@@ -37,17 +52,57 @@ public sealed class InputField : Component
         foreach (var ch in text)
         {
             if (char.IsControl(ch)) continue;
-            if (CharacterLimit > 0 && Value.Length >= CharacterLimit) break;
-            Value += ch;
+            if (CharacterLimit > 0 && value.Length >= CharacterLimit) break;
+            value = value.Insert(caret, ch.ToString());
+            caret++;
         }
     }
 
-    // A whole letter goes, never half of one written with two chars.
+    // Whole letters go, never half of one written with two chars or with its accent.
     internal void Backspace()
     {
-        if (Value.Length == 0) return;
-        var starts = StringInfo.ParseCombiningCharacters(Value);
-        Value = Value[..starts[^1]];
+        if (caret == 0) return;
+        var from = Before(caret);
+        value = value.Remove(from, caret - from);
+        caret = from;
+    }
+
+    internal void Delete()
+    {
+        if (caret >= value.Length) return;
+        value = value.Remove(caret, After(caret) - caret);
+    }
+
+    /// <summary>Moves the caret for Left, Right, Home or End; false for any other key.</summary>
+    internal bool Move(Key key)
+    {
+        switch (key)
+        {
+            case Key.Left: caret = Before(caret); return true;
+            case Key.Right: caret = After(caret); return true;
+            case Key.Home: caret = 0; return true;
+            case Key.End: caret = value.Length; return true;
+            default: return false;
+        }
+    }
+
+    // The start of the letter before a point, and the end of the letter after it.
+    private int Before(int at)
+    {
+        var previous = 0;
+        foreach (var start in StringInfo.ParseCombiningCharacters(value))
+        {
+            if (start >= at) break;
+            previous = start;
+        }
+        return Math.Min(previous, at);
+    }
+
+    private int After(int at)
+    {
+        foreach (var start in StringInfo.ParseCombiningCharacters(value))
+            if (start > at) return start;
+        return value.Length;
     }
 
     internal void EndEdit()

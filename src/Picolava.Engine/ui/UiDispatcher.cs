@@ -79,7 +79,12 @@ public sealed class UiDispatcher
         if (Focused is { } focused)
         {
             if (input.TypedText.Length > 0) focused.Type(input.TypedText);
-            if (input.KeyWentDown(Key.Backspace)) focused.Backspace();
+            foreach (var key in input.KeysDown)
+            {
+                if (key == Key.Backspace) focused.Backspace();
+                else if (key == Key.Delete) focused.Delete();
+                else focused.Move(key);
+            }
             if (input.KeyWentDown(Key.Enter))
             {
                 Focused = null;

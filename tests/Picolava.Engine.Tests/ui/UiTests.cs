@@ -204,6 +204,37 @@ public class UiTests
         Assert.Equal("Mine", ended);
         Assert.False(field.Focused);
     }
+
+    // Each step: keys pressed in order, then text typed; the value after it with the caret as '|'.
+    [Theory]
+    [InlineData("Left Left", "x", "Zx|oe\u0308")]
+    [InlineData("Home", "x", "x|Zoe\u0308")]
+    [InlineData("Left Backspace", "", "Z|e\u0308")]
+    [InlineData("Home Delete Delete", "", "|e\u0308")]
+    [InlineData("Home Right End Backspace", "", "Zo|")]
+    [InlineData("Left Right Right", "!", "Zoe\u0308!|")]
+    public void The_caret_moves_by_whole_letters_and_typing_and_rubbing_out_happen_there(string keys, string typed, string expected)
+    {
+        using var host = TestWorld.Host(s =>
+        {
+            var c = s.Create("canvas");
+            c.Add(new Canvas());
+            var f = s.Create("field", c);
+            f.Add(new UiRect().Place(new(0.5f, 0.5f), Vector2.Zero, new(400, 80)));
+            f.Add(new InputField { FocusWhileShown = true, Value = "Zoe\u0308" });
+        });
+        var field = host.Object("field").Require<InputField>();
+        host.Frame();
+        foreach (var key in keys.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            host.Key(Enum.Parse<Key>(key));
+            host.Frame();
+        }
+        host.Type(typed);
+        host.Frame();
+        Assert.Equal(expected.Replace("|", ""), field.Value);
+        Assert.Equal(expected.IndexOf('|'), field.Caret);
+    }
 }
 
 public class ShortcutTests
