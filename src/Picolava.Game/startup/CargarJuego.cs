@@ -3,8 +3,8 @@ using Picolava.Engine;
 namespace Picolava.Game;
 
 /// <summary>
-/// The loading screen: once the logo shows, holds it for a moment and opens the menu. In the run's scene it
-/// only shows its canvas until the scene plays the intro.
+/// The loading screen: once the logo shows, holds it for a moment, its bar filling over that time, and opens the
+/// menu. In the run's scene it only shows its canvas until the scene plays the intro.
 /// </summary>
 public sealed class CargarJuego : Component
 {
@@ -25,7 +25,14 @@ public sealed class CargarJuego : Component
     {
         barraDeCarga.FillAmount = 0f;
         while (!logo.ActiveSelf) await Wait.Frame;
-        await Wait.ForSeconds(LogoSeconds);
+        // The bar says how long the logo stays: full as the menu opens.
+        var shown = Runtime.TimeExact;
+        while (Runtime.TimeExact - shown < LogoSeconds)
+        {
+            barraDeCarga.FillAmount = (float)((Runtime.TimeExact - shown) / LogoSeconds);
+            await Wait.Frame;
+        }
+        barraDeCarga.FillAmount = 1f;
         Runtime.LoadScene(MenuBuildIndex);
     }
 

@@ -49,9 +49,11 @@ public class ConsentTests
         Assert.Equal(["PrivacyPolicy=1", "flush"], w.Store.Journal);
         Assert.True(w.Logo.ActiveSelf);
         Assert.All(PanelNames, p => Assert.Null(w.Host.Runtime.Find(p)));
-        w.Host.Advance(1.4f);
+        w.Host.Advance(0.75f);
+        Assert.InRange(w.Bar.FillAmount, 0.45f, 0.55f);
+        w.Host.Advance(0.65f);
         Assert.Equal("Start", w.Host.Runtime.CurrentScene.Name);
-        Assert.Equal(0f, w.Bar.FillAmount);
+        Assert.InRange(w.Bar.FillAmount, 0.9f, 1f);
         w.Host.Advance(0.2f);
         Assert.Equal("Menu", w.Host.Runtime.CurrentScene.Name);
     }
@@ -63,7 +65,7 @@ public class ConsentTests
         w.Host.Frame();
         Assert.All(PanelNames, p => Assert.Null(w.Host.Runtime.Find(p)));
         Assert.True(w.Logo.ActiveSelf);
-        Assert.Equal(0f, w.Bar.FillAmount);
+        Assert.InRange(w.Bar.FillAmount, 0f, 0.05f);
         w.Host.Advance(1.45f);
         Assert.Equal("Start", w.Host.Runtime.CurrentScene.Name);
         w.Host.Advance(0.1f);
