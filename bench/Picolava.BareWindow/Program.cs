@@ -1,14 +1,18 @@
 // A bare Raylib-cs program, the yardstick for the game's own cost.
 //   (no arguments)          open the game's window, the audio device and one SQLite file, present one frame, exit
-//   --replay FILE [FRAMES [PNG]]  replay a draw list the game recorded (--record-draws) with plain raylib calls, without
-//                           vsync, print the mean frame time, and save the last frame as PNG if asked
+//   --replay FILE [FRAMES [PNG]] [--fps N]  replay a draw list the game recorded (--record-draws) with plain raylib
+//                           calls, without vsync (or held to N frames a second), print the mean frame time, and
+//                           save the last frame as PNG if asked
 using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
+var fpsAt = Array.IndexOf(args, "--fps");
+var fps = fpsAt >= 0 ? int.Parse(args[fpsAt + 1]) : 0;
+if (fpsAt >= 0) args = args.Take(fpsAt).Concat(args.Skip(fpsAt + 2)).ToArray();
 if (args.Length >= 2 && args[0] == "--replay")
-    return Replay.Run(args[1], args.Length > 2 ? int.Parse(args[2]) : 600, args.Length > 3 ? args[3] : null);
+    return Replay.Run(args[1], args.Length > 2 ? int.Parse(args[2]) : 600, args.Length > 3 ? args[3] : null, fps);
 
 SetTraceLogLevel(TraceLogLevel.Warning);
 SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);

@@ -12,7 +12,7 @@ internal static unsafe class Replay
 {
     private const uint Magic = 0x4C444C50; // "PLDL"
 
-    public static int Run(string file, int frames, string? screenshot)
+    public static int Run(string file, int frames, string? screenshot, int fps = 0)
     {
         using var reader = new BinaryReader(File.OpenRead(file));
         if (reader.ReadUInt32() != Magic || reader.ReadInt32() != 1) throw new InvalidDataException($"{file}: not a draw list");
@@ -22,6 +22,7 @@ internal static unsafe class Replay
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(width, height, "Bare replay");
+        if (fps > 0) SetTargetFPS(fps);
         Rlgl.DisableBackfaceCulling();
         var textures = new Texture2D[reader.ReadInt32()];
         for (var i = 0; i < textures.Length; i++)
