@@ -157,6 +157,7 @@ internal static class FontSheet
         "Żółć gęślą jaźń · Şimdi İstanbul · Årets bästa · Ærø Œuvre",
         "Sí, aquí está · Mărțișor · Vilnius ąčęėįšųūž · Ğüzel ışık · “Hola” … €5–10 — ‘ok’",
         "ĳsberg Ĳssel · straße · Þór ðeyr · Łódź · ŀl ħ đ Ħ Ŧ ŋ Ŋ ĸ ŉ ſ",
+        "Ăă Ää Ğğ Ŏŏ Öö Ŭŭ Üü Ĕĕ Ëë Ůů Őő Ûû Ãã 0O Øø ĭîï",
         "Missing: 中 \U0001F600 end",
     ];
 

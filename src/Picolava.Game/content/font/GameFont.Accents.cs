@@ -38,7 +38,7 @@ public static partial class GameFont
     private static readonly Mark Grave = new("grave", "#..", ".#.");
     private static readonly Mark Circumflex = new("circumflex", ".#.", "#.#");
     private static readonly Mark Caron = new("caron", "#.#", ".#.");
-    private static readonly Mark Breve = new("breve", "#...#", ".###.");
+    private static readonly Mark Breve = new("breve", "#...#", ".#.#.");
     private static readonly Mark Macron = new("macron", "###", "...");
     private static readonly Mark Diaeresis = new("diaeresis", "#.#", "...");
     private static readonly Mark DotAbove = new("dot above", "#", ".");
@@ -99,7 +99,7 @@ public static partial class GameFont
         A('Ġ', 'G', DotAbove), A('ġ', 'g', DotAbove), Below('Ģ', 'G', CommaBelow), A('ģ', 'g', CommaAbove),
         A('Ĥ', 'H', Circumflex), A('ĥ', 'h', Circumflex), At('Ħ', 'H', LongBar, -1, 3), At('ħ', 'h', ShortBar, -1, 3),
         A('Ĩ', 'I', Tilde), A('ĩ', 'ı', Tilde), A('Ī', 'I', Macron), A('ī', 'ı', Macron),
-        A('Ĭ', 'I', Breve), A('ĭ', 'ı', Breve), BelowRight('Į', 'I', Ogonek), BelowRight('į', 'i', Ogonek),
+        A('Ĭ', 'I', Breve), BelowRight('Į', 'I', Ogonek), BelowRight('į', 'i', Ogonek),
         A('İ', 'I', DotAbove),
         A('Ĵ', 'J', Circumflex), At('ĵ', 'ȷ', Circumflex, 0, 2),
         Below('Ķ', 'K', CommaBelow), Below('ķ', 'k', CommaBelow),
