@@ -13,6 +13,7 @@ public class GameFontTests
         Enumerable.Range(0x20, 0x7F - 0x20)
             .Concat(Enumerable.Range(0xA0, 0x100 - 0xA0))
             .Concat(Enumerable.Range(0x100, 0x180 - 0x100))
+            .Concat(Enumerable.Range(0x218, 4))
             .Concat([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC]);
 
     private static bool IsCapital(int cp) => char.IsUpper(char.ConvertFromUtf32(cp), 0);
@@ -83,6 +84,35 @@ public class GameFontTests
         // Descenders and marks below use rows 9..10.
         foreach (var cp in "gjpqyçşţģķļņŗąęįų")
             Assert.True(InkInRow(Font.GlyphFor(cp)!, 9), $"{cp} has nothing below the baseline");
+    }
+
+    [Fact]
+    public void An_accent_keeps_to_its_own_rows_and_leaves_the_letter_under_it_as_drawn()
+    {
+        // Drawn by hand, or with the caron set beside an ascender as an apostrophe, or ģ's comma above a descender.
+        const string ownWay = "ìíĭďľťĽģ";
+        var checkedAny = 0;
+        foreach (var cp in Required().Where(c => c >= 0xC0 && char.IsLetter(char.ConvertFromUtf32(c), 0)))
+        {
+            var letter = char.ConvertFromUtf32(cp);
+            var parts = letter.Normalize(NormalizationForm.FormD);
+            if (parts.Length != 2 || ownWay.Contains(letter)) continue;
+            var above = parts[1] is >= '\u0300' and <= '\u030C';
+            var plainCode = (parts[0], above) switch { ('i', true) => 'ı', ('j', true) => 'ȷ', (var c, _) => c };
+            var plain = Font.GlyphFor(plainCode)!;
+            var g = Font.GlyphFor(cp)!;
+            var top = Enumerable.Range(0, 11).First(y => plain.Rows[y] != 0);
+            var letterRows = above ? Enumerable.Range(top, 11 - top) : Enumerable.Range(0, 9);
+            var markRows = above ? Enumerable.Range(top - 2, 2) : Enumerable.Range(9, 2);
+
+            var shifts = Enumerable.Range(0, g.Width - plain.Width + 1);
+            Assert.True(shifts.Any(dx => letterRows.All(y => g.Rows[y] == plain.Rows[y] << dx)),
+                $"{letter}: the accent changes the {(char)plainCode} under it");
+            Assert.True(markRows.Any(y => g.Rows[y] != 0), $"{letter}: no accent where it belongs");
+            if (above) Assert.All(Enumerable.Range(0, top - 2), y => Assert.Equal(0, g.Rows[y]));
+            checkedAny++;
+        }
+        Assert.True(checkedAny > 150, $"only {checkedAny} accented letters were checked");
     }
 
     [Fact]

@@ -1857,8 +1857,8 @@ public static partial class GameFont
         G(0x2018, // ‘
             "..",
             "..",
-            "#.",
             ".#",
+            "##",
             "..",
             "..",
             "..",
@@ -1869,7 +1869,7 @@ public static partial class GameFont
         G(0x2019, // ’
             "..",
             "..",
-            ".#",
+            "##",
             "#.",
             "..",
             "..",
@@ -1881,8 +1881,8 @@ public static partial class GameFont
         G(0x201C, // “
             ".....",
             ".....",
-            "#..#.",
             ".#..#",
+            "##.##",
             ".....",
             ".....",
             ".....",
@@ -1893,7 +1893,7 @@ public static partial class GameFont
         G(0x201D, // ”
             ".....",
             ".....",
-            ".#..#",
+            "##.##",
             "#..#.",
             ".....",
             ".....",
