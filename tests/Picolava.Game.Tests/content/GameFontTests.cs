@@ -48,8 +48,9 @@ public class GameFontTests
         {
             var g = Font.GlyphFor(cp)!;
             var plain = cp < 0x80;
-            Assert.True(InkInRow(g, 2) && InkInRow(g, 8), $"U+{cp:X4} is not seven rows tall");
-            if (plain) Assert.False(InkInRow(g, 0) || InkInRow(g, 1), $"U+{cp:X4} draws in the accent rows");
+            Assert.True(InkInRow(g, 8), $"U+{cp:X4} does not stand on the baseline");
+            if (plain)
+                Assert.True(InkInRow(g, 2) && !InkInRow(g, 0) && !InkInRow(g, 1), $"U+{cp:X4} is not on rows 2..8");
             // Nothing of a capital reaches past the first descender row but a mark below or a descender.
             Assert.False(InkInRow(g, 10) && !InkInRow(g, 9), $"U+{cp:X4} draws a stray pixel in row 10");
         }
@@ -102,11 +103,13 @@ public class GameFontTests
             var plain = Font.GlyphFor(plainCode)!;
             var g = Font.GlyphFor(cp)!;
             var top = Enumerable.Range(0, 11).First(y => plain.Rows[y] != 0);
-            var letterRows = above ? Enumerable.Range(top, 11 - top) : Enumerable.Range(0, 9);
+            // An open-topped letter may give up its top row to a two-legged accent, and nothing else.
+            var letterRows = above ? Enumerable.Range(top + 1, 10 - top) : Enumerable.Range(0, 9);
             var markRows = above ? Enumerable.Range(top - 2, 2) : Enumerable.Range(9, 2);
 
             var shifts = Enumerable.Range(0, g.Width - plain.Width + 1);
-            Assert.True(shifts.Any(dx => letterRows.All(y => g.Rows[y] == plain.Rows[y] << dx)),
+            Assert.True(shifts.Any(dx => letterRows.All(y => g.Rows[y] == plain.Rows[y] << dx)
+                    && (!above || g.Rows[top] == 0 || g.Rows[top] == plain.Rows[top] << dx)),
                 $"{letter}: the accent changes the {(char)plainCode} under it");
             Assert.True(markRows.Any(y => g.Rows[y] != 0), $"{letter}: no accent where it belongs");
             if (above) Assert.All(Enumerable.Range(0, top - 2), y => Assert.Equal(0, g.Rows[y]));
@@ -188,6 +191,7 @@ internal static class FontSheet
         "Sí, aquí está · Mărțișor · Vilnius ąčęėįšųūž · Ğüzel ışık · “Hola” … €5–10 — ‘ok’",
         "ĳsberg Ĳssel · straße · Þór ðeyr · Łódź · ŀl ħ đ Ħ Ŧ ŋ Ŋ ĸ ŉ ſ",
         "Ăă Ää Ğğ Ŏŏ Öö Ŭŭ Üü Ĕĕ Ëë Ůů Őő Ûû Ãã 0O Øø ĭîï",
+        "sûr flûte · Ŵŵ Ŷŷ Ůů Ûû Ũũ Ĥĥ Ĵĵ Ĝĝ Ŝŝ · naïve Noël · Ĩĩ Ūū Ėė",
         "Missing: 中 \U0001F600 end",
     ];
 

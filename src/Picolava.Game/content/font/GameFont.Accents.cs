@@ -156,7 +156,15 @@ public static partial class GameFont
             throw new FormatException(
                 $"{Name(accented.Code)}: the {mark.Name} lands on rows {my}..{my + mark.Height - 1}, outside the line");
 
-        bool InkAt(int x, int y) => plain[x, y] || mark[x - mx, y - my];
+        // A letter open at the top (u, v, w, y, H) would close into a roof under a two-legged accent that meets it
+        // only at the corners, û reading as a squashed ô; it gives up its top row so the accent stands clear.
+        bool Over(int x) => mark[x - mx, mark.Height - 1];
+        var cornersOnly = Enumerable.Range(mx, mark.Width).Count(Over) > 1
+            && Enumerable.Range(mx, mark.Width).All(x => !Over(x) || !plain[x, top])
+            && Enumerable.Range(mx, mark.Width).Any(x => Over(x) && (plain[x - 1, top] || plain[x + 1, top]));
+        var dropTop = accented.Place == Place.Above && cornersOnly ? top : -1;
+
+        bool InkAt(int x, int y) => (y != dropTop && plain[x, y]) || mark[x - mx, y - my];
         bool EmptyColumn(int x) => Enumerable.Range(0, LineHeight).All(y => !InkAt(x, y));
 
         // The letter keeps its own columns; an accent that overhangs widens it only where it leaves ink.
