@@ -91,7 +91,7 @@ public class GameFontTests
     public void An_accent_keeps_to_its_own_rows_and_leaves_the_letter_under_it_as_drawn()
     {
         // Drawn by hand, or with the caron set beside an ascender as an apostrophe, or ģ's comma above a descender.
-        const string ownWay = "ìíĭďľťĽģ";
+        const string ownWay = "ìíĭĺďľťĽģ";
         var checkedAny = 0;
         foreach (var cp in Required().Where(c => c >= 0xC0 && char.IsLetter(char.ConvertFromUtf32(c), 0)))
         {

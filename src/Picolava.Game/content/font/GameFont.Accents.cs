@@ -2,9 +2,11 @@ using Picolava.Engine;
 
 namespace Picolava.Game.Content;
 
-// Accented letters: a plain letter and an accent, each drawn once. An accent above sits on the letter's top
-// ink (over a capital or an ascender in rows 0..1, over a small letter in rows 2..3); one below hangs from its
-// bottom ink into the descender rows. Strokes and the Czech and Slovak apostrophe go where the table says.
+// Accented letters: a plain letter and an accent, each drawn once. An accent above is two rows that sit right on
+// the letter's top ink (over a capital or an ascender in rows 0..1, over a small letter in rows 2..3), so slanted
+// and hooked accents touch the letter while one-row accents (dot, diaeresis, macron) keep a blank row beneath;
+// one below hangs from the letter's bottom ink into the descender rows. Strokes and the Czech and Slovak
+// apostrophe go where the table says.
 public static partial class GameFont
 {
     private enum Place { Above, Below, BelowRight, At }
@@ -66,6 +68,7 @@ public static partial class GameFont
     private static Accented Below(int code, int plain, Mark mark) => new(code, plain, mark, Place.Below, 0, 0);
     private static Accented BelowRight(int code, int plain, Mark mark) => new(code, plain, mark, Place.BelowRight, 0, 0);
     private static Accented At(int code, int plain, Mark mark, int x, int y) => new(code, plain, mark, Place.At, x, y);
+    private static Accented Same(int code, int plain) => At(code, plain, Nothing, 0, 0);
 
     private static IEnumerable<Accented> AccentTable() =>
     [
@@ -91,7 +94,7 @@ public static partial class GameFont
         A('Ć', 'C', Acute), A('ć', 'c', Acute), A('Ĉ', 'C', Circumflex), A('ĉ', 'c', Circumflex),
         A('Ċ', 'C', DotAbove), A('ċ', 'c', DotAbove), A('Č', 'C', Caron), A('č', 'c', Caron),
         A('Ď', 'D', Caron), At('ď', 'd', Apostrophe, 6, 2),
-        At('Đ', 'Ð', Nothing, 0, 0), At('đ', 'd', ShortBar, 3, 3),
+        Same('Đ', 'Ð'), At('đ', 'd', ShortBar, 3, 3), // the capital D with stroke is the same letter as Ð
         A('Ē', 'E', Macron), A('ē', 'e', Macron), A('Ĕ', 'E', Breve), A('ĕ', 'e', Breve),
         A('Ė', 'E', DotAbove), A('ė', 'e', DotAbove), BelowRight('Ę', 'E', Ogonek), BelowRight('ę', 'e', Ogonek),
         A('Ě', 'E', Caron), A('ě', 'e', Caron),
@@ -103,7 +106,7 @@ public static partial class GameFont
         A('İ', 'I', DotAbove),
         A('Ĵ', 'J', Circumflex), At('ĵ', 'ȷ', Circumflex, 0, 2),
         Below('Ķ', 'K', CommaBelow), Below('ķ', 'k', CommaBelow),
-        A('Ĺ', 'L', Acute), A('ĺ', 'l', Acute), Below('Ļ', 'L', CommaBelow), Below('ļ', 'l', CommaBelow),
+        A('Ĺ', 'L', Acute), Below('Ļ', 'L', CommaBelow), Below('ļ', 'l', CommaBelow),
         At('Ľ', 'L', Apostrophe, 2, 2), At('ľ', 'l', Apostrophe, 3, 2),
         At('Ŀ', 'L', MiddleDot, 2, 5), At('ŀ', 'l', MiddleDot, 3, 5),
         At('Ł', 'L', Slash, -1, 4), At('ł', 'l', Slash, -1, 4),

@@ -1,7 +1,8 @@
 namespace Picolava.Game.Content;
 
-// The letters drawn by hand: ASCII, the Latin-1 signs and the letters no accent can make, one map a glyph,
-// eleven rows from the top of the line. The accented ones are put together in GameFont.Accents.cs.
+// The letters drawn by hand: ASCII, the Latin-1 signs, the letters no accent can make and the few accented
+// ones whose stem has to shorten to give the accent room; one map a glyph, eleven rows from the top of the line.
+// The other accented letters are put together in GameFont.Accents.cs.
 public static partial class GameFont
 {
     private static IEnumerable<(int Code, string[] Rows)> Letters() =>
@@ -1698,6 +1699,18 @@ public static partial class GameFont
             ".#.",
             "...",
             "..."),
+        G('ĺ', // the acute stands clear of a shortened ascender, as over í
+            ".#",
+            "#.",
+            "..",
+            "#.",
+            "#.",
+            "#.",
+            "#.",
+            "#.",
+            ".#",
+            "..",
+            ".."),
         G('ı', // dotless: the i under every other accent
             ".",
             ".",
