@@ -55,7 +55,7 @@ public class GameFontTests
             Assert.False(InkInRow(g, 10) && !InkInRow(g, 9), $"U+{cp:X4} draws a stray pixel in row 10");
         }
 
-        // Every accented capital shows its accent in the room above, clear of the letter.
+        // Every accented capital shows its accent in the room above the letter.
         foreach (var cp in "ÀÁÂÃÄÅÈÉÊËÌÍÎÏÑÒÓÔÕÖÙÚÛÜÝĀĂĆĈĊČĎĒĔĖĚĜĞĠĤĨĪĬİĴĹŃŇŌŎŐŔŘŚŜŠŤŨŪŬŮŰŴŶŸŹŻŽ")
             Assert.True(InkInRow(Font.GlyphFor(cp)!, 0), $"{(char)cp} has no accent in row 0");
     }
@@ -69,7 +69,7 @@ public class GameFontTests
         {
             var g = Font.GlyphFor(cp)!;
             Assert.False(InkInRow(g, 0) || InkInRow(g, 1), $"{char.ConvertFromUtf32(cp)} draws in rows 0..1");
-            Assert.True(InkInRow(g, 8) || InkInRow(g, 7), $"{char.ConvertFromUtf32(cp)} does not reach the baseline");
+            Assert.True(InkInRow(g, 8), $"{char.ConvertFromUtf32(cp)} does not stand on the baseline");
         }
         foreach (var cp in overAscender)
             Assert.True(InkInRow(Font.GlyphFor(cp)!, 0));
@@ -119,7 +119,7 @@ public class GameFontTests
     }
 
     [Fact]
-    public void Accented_letters_differ_from_their_letter_and_from_each_other()
+    public void No_two_letters_look_alike_but_the_two_names_of_eth()
     {
         var seen = new Dictionary<string, int>();
         foreach (var cp in Required().Where(c => char.IsLetter(char.ConvertFromUtf32(c), 0)))
