@@ -55,18 +55,15 @@ internal sealed class TextDrawer(DrawCalls draw, TextureCache textures)
         var h = font.LineHeight * px;
         foreach (var rune in line.EnumerateRunes())
         {
-            if (font.GlyphFor(rune.Value) is not { } g) continue;
-            if (g.Width > 0)
-            {
-                var (tx, ty) = a.PlaceOf(font.Has(rune.Value) ? rune.Value : -1);
-                float u0 = tx / (float)picture.Width, u1 = (tx + g.Width) / (float)picture.Width;
-                float v0 = ty / (float)picture.Height, v1 = (ty + font.LineHeight) / (float)picture.Height;
-                float x1 = x + g.Width * px;
-                corners.Add(Corner(u0, v0, new Vector2(x, corner.Y)));
-                corners.Add(Corner(u0, v1, new Vector2(x, corner.Y - h)));
-                corners.Add(Corner(u1, v1, new Vector2(x1, corner.Y - h)));
-                corners.Add(Corner(u1, v0, new Vector2(x1, corner.Y)));
-            }
+            if (font.GlyphFor(rune.Value) is not { Width: > 0 } g) continue;
+            var (tx, ty) = a.PlaceOf(font.Has(rune.Value) ? rune.Value : -1);
+            float u0 = tx / (float)picture.Width, u1 = (tx + g.Width) / (float)picture.Width;
+            float v0 = ty / (float)picture.Height, v1 = (ty + font.LineHeight) / (float)picture.Height;
+            float x1 = x + g.Width * px;
+            corners.Add(Corner(u0, v0, new Vector2(x, corner.Y)));
+            corners.Add(Corner(u0, v1, new Vector2(x, corner.Y - h)));
+            corners.Add(Corner(u1, v1, new Vector2(x1, corner.Y - h)));
+            corners.Add(Corner(u1, v0, new Vector2(x1, corner.Y)));
             x += (g.Width + font.Gap) * px;
         }
         if (corners.Count > 0) draw.Quads(texture, tint, CollectionsMarshal.AsSpan(corners));

@@ -56,14 +56,15 @@ public sealed class PixelFont
     public Glyph? GlyphFor(int codePoint) =>
         glyphs.TryGetValue(codePoint, out var g) ? g : TakesNoRoom(codePoint) ? null : Placeholder;
 
-    /// <summary>The width of one line in font pixels, gaps between letters included (none after the last).</summary>
+    /// <summary>The width of one line in font pixels, gaps between letters included (none after the last, none around
+    /// a letter of no width such as a soft hyphen).</summary>
     public int Measure(string line)
     {
         var width = 0;
         var any = false;
         foreach (var rune in line.EnumerateRunes())
         {
-            if (GlyphFor(rune.Value) is not { } g) continue;
+            if (GlyphFor(rune.Value) is not { Width: > 0 } g) continue;
             width += g.Width + Gap;
             any = true;
         }

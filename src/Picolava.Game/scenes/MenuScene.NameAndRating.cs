@@ -18,7 +18,8 @@ public sealed partial class MenuScene
     private static (Text Highscore, Button ChangeName, GameObject Rate) BuildRecordLine(Scene scene, GameObject header)
     {
         // A long nickname loses its middle, never the score at the end.
-        var highscore = Label(scene, header, "TuRecord", new Vector2(1405, 65), new Vector2(490, 70), "", 44, Color.White);
+        // Its own room between the header's buttons and the pencil, so a long name is cut and never runs over them.
+        var highscore = Label(scene, header, "TuRecord", new Vector2(1507, 65), new Vector2(294, 70), "", 44, Color.White);
         highscore.Align = TextAlign.Right;
         highscore.Overflow = TextOverflow.CutMiddle;
 

@@ -37,8 +37,10 @@ internal static class SceneParts
     /// </summary>
     public static GameObject DataManager(Scene scene)
     {
-        // Every scene starts here, so the pad stands for the same keys whichever scene the game starts in.
+        // Every scene starts here, so the pad stands for the same keys, and texts have the game's font, whichever
+        // scene the game starts in.
         scene.Runtime.Input.PadBindings = PadControls.Table;
+        scene.Runtime.Font = Content.GameFont.Font;
         var o = scene.Create("DataManager");
         o.Add<DatosGuardados>();
         // One source per music layer, in layer order, all playing from silence, faded in by the music controller.
