@@ -13,13 +13,12 @@ internal static class Music
     public const float BeatPeak = 0.24f;
     public const float PadPeak = 0.10f;
 
+    // The shop tune is heard on its own, so it sits near the melody layer's peak, not under the layers' sum.
+    public const float ShopPeak = 0.35f;
+
     public static float[] Melody()
     {
-        var layer = new float[Song.Length];
-        var notes = NoteList.Parse(Song.Melody, 0.5);
-        RequireFullSong(NoteList.LengthInBeats(Song.Melody, 0.5), "melody");
-        var lead = new RenderedNotes(Lead);
-        foreach (var note in notes) Place(layer, note.Beat, lead.For(note));
+        var layer = Tune(Song.Melody, 0.5, "melody");
         Echo(layer, Song.At(0.75), 0.28f); // a dotted-eighth echo gives the lead some space
         Mix.Normalize(layer, MelodyPeak);
         return layer;
@@ -48,13 +47,43 @@ internal static class Music
 
     public static float[] Pad()
     {
-        var layer = new float[Song.Length];
-        var pad = new RenderedNotes(PadNote);
-        for (int bar = 0; bar < Song.Bars; bar++)
-            foreach (string tone in Song.Chords[bar].Pad)
-                Place(layer, bar * Song.BeatsPerBar, pad.For(new ScoreNote(bar * Song.BeatsPerBar, Song.BeatsPerBar, Note.Hz(tone))));
+        var layer = Chords();
         Mix.Normalize(layer, PadPeak);
         return layer;
+    }
+
+    /// <summary>
+    /// The shop's music, one loop in step with the layers: the pad's chords in front, a soft bass holding the
+    /// roots and the lead playing a sparse fragment of the tune with a long echo. Heard as a whole, not faded
+    /// by parts.
+    /// </summary>
+    public static float[] Shop()
+    {
+        var chords = Chords();
+        Mix.Normalize(chords, 1f);
+
+        var bass = new float[Song.Length];
+        var bassNotes = new RenderedNotes(BassNote);
+        for (int bar = 0; bar < Song.Bars; bar++)
+        {
+            double barBeat = bar * Song.BeatsPerBar;
+            int root = Note.Midi(Song.Chords[bar].Root);
+            if (bar == Song.Bars - 1)
+                foreach (var (at, name, beats) in Song.ShopBassTurnaround)
+                    Place(bass, barBeat + at, bassNotes.For(new ScoreNote(barBeat + at, beats, Note.Hz(name))));
+            else
+                foreach (var (at, step, beats) in Song.ShopBassSteps)
+                    Place(bass, barBeat + at, bassNotes.For(new ScoreNote(barBeat + at, beats, Note.Hz(root + step))));
+        }
+        Mix.Normalize(bass, 0.6f);
+
+        var tune = Tune(Song.ShopMelody, 1, "shop melody");
+        Echo(tune, Song.At(1.5), 0.35f); // a dotted-quarter echo, slow enough to float
+        Mix.Normalize(tune, 0.9f);
+
+        for (int i = 0; i < chords.Length; i++) chords[i] += bass[i] + tune[i];
+        Mix.Normalize(chords, ShopPeak);
+        return chords;
     }
 
     public static float[] Beat()
@@ -78,6 +107,27 @@ internal static class Music
     {
         if (Math.Abs(beats - Song.Beats) > 1e-9)
             throw new InvalidOperationException($"the {part} lasts {beats} beats but the song has {Song.Beats}");
+    }
+
+    /// <summary>A tune for the lead, written in units of <paramref name="beatsPerUnit"/>, filling the song.</summary>
+    private static float[] Tune(string text, double beatsPerUnit, string part)
+    {
+        var layer = new float[Song.Length];
+        RequireFullSong(NoteList.LengthInBeats(text, beatsPerUnit), part);
+        var lead = new RenderedNotes(Lead);
+        foreach (var note in NoteList.Parse(text, beatsPerUnit)) Place(layer, note.Beat, lead.For(note));
+        return layer;
+    }
+
+    /// <summary>Each bar's chord held by the pad for the whole bar.</summary>
+    private static float[] Chords()
+    {
+        var layer = new float[Song.Length];
+        var pad = new RenderedNotes(PadNote);
+        for (int bar = 0; bar < Song.Bars; bar++)
+            foreach (string tone in Song.Chords[bar].Pad)
+                Place(layer, bar * Song.BeatsPerBar, pad.For(new ScoreNote(bar * Song.BeatsPerBar, Song.BeatsPerBar, Note.Hz(tone))));
+        return layer;
     }
 
     /// <summary>Plays a rendered sound at a beat, wrapping its tail over the loop point.</summary>
