@@ -47,7 +47,11 @@ internal static class Music
 
     public static float[] Pad()
     {
-        var layer = Chords();
+        var layer = new float[Song.Length];
+        var pad = new RenderedNotes(PadNote);
+        for (int bar = 0; bar < Song.Bars; bar++)
+            foreach (string tone in Song.Chords[bar].Pad)
+                Place(layer, bar * Song.BeatsPerBar, pad.For(new ScoreNote(bar * Song.BeatsPerBar, Song.BeatsPerBar, Note.Hz(tone))));
         Mix.Normalize(layer, PadPeak);
         return layer;
     }
@@ -55,11 +59,12 @@ internal static class Music
     /// <summary>
     /// The shop's music, one loop in step with the layers: the pad's chords in front, a soft bass holding the
     /// roots and the lead playing a sparse fragment of the tune with a long echo. Heard as a whole, not faded
-    /// by parts.
+    /// by parts. It starts from the finished <paramref name="pad"/> layer, left untouched, since its chords are
+    /// the same held notes and the pad is the costliest part to make.
     /// </summary>
-    public static float[] Shop()
+    public static float[] Shop(float[] pad)
     {
-        var chords = Chords();
+        var chords = (float[])pad.Clone();
         Mix.Normalize(chords, 1f);
 
         var bass = new float[Song.Length];
@@ -116,17 +121,6 @@ internal static class Music
         RequireFullSong(NoteList.LengthInBeats(text, beatsPerUnit), part);
         var lead = new RenderedNotes(Lead);
         foreach (var note in NoteList.Parse(text, beatsPerUnit)) Place(layer, note.Beat, lead.For(note));
-        return layer;
-    }
-
-    /// <summary>Each bar's chord held by the pad for the whole bar.</summary>
-    private static float[] Chords()
-    {
-        var layer = new float[Song.Length];
-        var pad = new RenderedNotes(PadNote);
-        for (int bar = 0; bar < Song.Bars; bar++)
-            foreach (string tone in Song.Chords[bar].Pad)
-                Place(layer, bar * Song.BeatsPerBar, pad.For(new ScoreNote(bar * Song.BeatsPerBar, Song.BeatsPerBar, Note.Hz(tone))));
         return layer;
     }
 

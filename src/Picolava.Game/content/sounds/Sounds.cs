@@ -30,7 +30,7 @@ public static class Sounds
     private static readonly Lazy<AudioClip> MusicBassClip = Make("music_bass", Music.Bass);
     private static readonly Lazy<AudioClip> MusicPadClip = Make("music_pad", Music.Pad);
     private static readonly Lazy<AudioClip> MusicBeatClip = Make("music_beat", Music.Beat);
-    private static readonly Lazy<AudioClip> MusicShopClip = Make("music_shop", Music.Shop);
+    private static readonly Lazy<AudioClip> MusicShopClip = Make("music_shop", () => Music.Shop(MusicPad.Samples));
 
     private static readonly Lazy<IReadOnlyList<AudioClip>> AllClips = new(() => new[]
     {
@@ -102,11 +102,12 @@ public static class Sounds
     /// <summary>
     /// Synthesizes every clip not made yet, longest first, on <paramref name="workers"/> threads: a few are enough
     /// to be done long before the window is, and leave the other cores to opening it. A clip asked for while it is
-    /// being made waits for it; one already made is simply there.
+    /// being made waits for it; one already made is simply there. The shop's music is made from the pad layer, so
+    /// it comes once the pad is well under way rather than first, where it would only wait.
     /// </summary>
     public static void BuildAll(int workers) => Parallel.ForEach(new[]
     {
-        MusicShopClip, MusicPadClip, MusicMelodyClip, MusicBassClip, MusicBeatClip, FireClip, TntExplosionClip,
+        MusicPadClip, MusicMelodyClip, MusicBassClip, MusicBeatClip, FireClip, TntExplosionClip, MusicShopClip,
         SwordHitClip, SwordBreakClip, PickaxeHitClip, PickaxeBreakClip, ShovelHitClip, ShovelBreakClip,
         AxeHitClip, AxeBreakClip, PurchaseClip, CraftClip, SaleClip, WrongToolClip, BuzzClip, ButtonClickClip, CoinClip,
         PopClip,
