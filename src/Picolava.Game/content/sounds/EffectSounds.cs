@@ -44,7 +44,9 @@ internal static class EffectSounds
             Bell(buffer, 0.045 * k, Note.Hz(notes[k]), 0.5, k == notes.Length - 1 ? 0.11 : 0.06);
         for (int s = 0; s < 5; s++)
             Strikes.Ring(buffer, noise.Range(0.08, 0.28), noise.Range(3000, 5000), 0.08, 0.012);
-        return Mix.Master(buffer, 0.75f, 1.1f);
+        Mix.Master(buffer, 0.75f, 1.1f);
+        Mix.FadeOut(buffer, 0.08); // the top note still rings at the end: damp it rather than cut it
+        return buffer;
     }
 
     /// <summary>A drop arriving in the chest: a short bubble-like upward blip.</summary>
