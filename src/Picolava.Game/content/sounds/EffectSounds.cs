@@ -67,7 +67,7 @@ internal static class EffectSounds
     /// <summary>Something crafted: the triad up from C.</summary>
     public static float[] Craft() => Chime(["C6", "E6", "G6"]);
 
-    /// <summary>Something sold: the triad a step higher, ending brightest, as emeralds come in.</summary>
+    /// <summary>Something sold: the triad again from E, ending highest and brightest, as emeralds come in.</summary>
     public static float[] Sale() => Chime(["E6", "G6", "C7"]);
 
     /// <summary>
@@ -76,15 +76,15 @@ internal static class EffectSounds
     /// </summary>
     public static float[] Buzz()
     {
-        var buffer = new float[Synth.Samples(0.18)];
+        const double gate = 0.145;
         var shape = new Adsr(0.005, 0.05, 0.55, 0.035);
+        var buffer = new float[Synth.Samples(shape.Length(gate))];
         var pitch = new PitchSweep(118, 88, 0.14);
         var a = new Phasor();
         var b = new Phasor(0.3);
         var low = new LowPass(1100);
         var lower = new LowPass(1100); // twice over: a buzz, not a rasp
         double sour = Math.Pow(2, -50 / 1200.0);
-        double gate = 0.145;
         for (int i = 0; i < buffer.Length; i++)
         {
             double t = Synth.Time(i);

@@ -1,7 +1,7 @@
 namespace Picolava.Game.Content;
 
 /// <summary>
-/// Instruments that play <see cref="Song"/> into four loop layers. Notes that ring past the loop
+/// Instruments that play <see cref="Song"/> into four loop layers and the shop's tune. Notes that ring past the loop
 /// end are wrapped round to its start, exactly as they would sound on the next pass, so the loops
 /// have no seam.
 /// </summary>
@@ -13,7 +13,8 @@ internal static class Music
     public const float BeatPeak = 0.24f;
     public const float PadPeak = 0.10f;
 
-    // The shop tune is heard on its own, so it sits near the melody layer's peak, not under the layers' sum.
+    // The shop tune takes over from the layers rather than joining them, so it may be as loud as the melody;
+    // even over the melody and bass at full volume it does not clip.
     public const float ShopPeak = 0.35f;
 
     public static float[] Melody()
