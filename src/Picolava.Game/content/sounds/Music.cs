@@ -1,9 +1,9 @@
 namespace Picolava.Game.Content;
 
 /// <summary>
-/// Instruments that play <see cref="Song"/> into four loop layers and the shop's tune. Notes that ring past the loop
-/// end are wrapped round to its start, exactly as they would sound on the next pass, so the loops
-/// have no seam.
+/// Instruments that play <see cref="Song"/> into four loop layers and the shop's tune. Notes that
+/// ring past the loop end are wrapped round to its start, exactly as they would sound on the next
+/// pass, so the loops have no seam.
 /// </summary>
 internal static class Music
 {
