@@ -5,7 +5,7 @@ namespace Picolava.Game.Tests.Content;
 
 public class SoundsTests
 {
-    private static readonly string[] Loops = ["fire", "music_melody", "music_bass", "music_pad", "music_beat"];
+    private static readonly string[] Loops = ["fire", "music_melody", "music_bass", "music_pad", "music_beat", "music_shop"];
 
     public static TheoryData<string> ClipIds()
     {
@@ -50,13 +50,42 @@ public class SoundsTests
     }
 
     [Fact]
-    public void Music_layers_share_one_length_and_together_cannot_clip()
+    public void Music_layers_and_the_shop_tune_share_one_length_and_the_layers_together_cannot_clip()
     {
         AudioClip[] layers = [Sounds.MusicMelody, Sounds.MusicBass, Sounds.MusicPad, Sounds.MusicBeat];
 
-        Assert.All(layers, layer => Assert.Equal(layers[0].Samples.Length, layer.Samples.Length));
+        // 8 bars of 4 beats at 112 a minute; the shop tune runs in step, so a cross-fade keeps the beat.
+        Assert.Equal(32 * 60 / 112f, layers[0].Length, 0.0001f);
+        Assert.All(layers.Append(Sounds.MusicShop), music => Assert.Equal(layers[0].Samples.Length, music.Samples.Length));
         // Bounding the sum of peaks covers every mix of layers at any volumes up to full.
         Assert.True(layers.Sum(l => Mix.Peak(l.Samples)) <= 1f);
+    }
+
+    [Fact]
+    public void Shop_tune_is_about_as_loud_as_one_layer_so_a_cross_fade_neither_clips_nor_jumps()
+    {
+        float peak = Mix.Peak(Sounds.MusicShop.Samples);
+        double level = Mix.Rms(Sounds.MusicShop.Samples) / Mix.Rms(Sounds.MusicMelody.Samples);
+
+        // Even played in full over the run's melody and bass, the sum stays under 1.
+        Assert.True(peak + Mix.Peak(Sounds.MusicMelody.Samples) + Mix.Peak(Sounds.MusicBass.Samples) <= 1f, $"shop music peaks at {peak}");
+        Assert.InRange(20 * Math.Log10(level), -4.0, 4.0);
+    }
+
+    [Theory]
+    [InlineData("purchase")]
+    [InlineData("craft")]
+    [InlineData("sale")]
+    [InlineData("buzz")]
+    public void Shop_answers_sit_at_the_level_of_the_click_and_the_coin_and_under_the_explosion(string id)
+    {
+        static double Db(AudioClip clip) => 20 * Math.Log10(Mix.Rms(clip.Samples));
+        var clip = Clip(id);
+        double click = Db(Sounds.ButtonClick), coin = Db(Sounds.Coin);
+
+        Assert.InRange(Db(clip), Math.Min(click, coin) - 3, Math.Max(click, coin) + 3);
+        Assert.True(Db(clip) < Db(Sounds.TntExplosion) - 2, $"{id} is nearly as loud as the explosion");
+        Assert.True(Mix.Peak(clip.Samples) < Mix.Peak(Sounds.TntExplosion.Samples));
     }
 
     [Theory]

@@ -1,6 +1,6 @@
 namespace Picolava.Game.Content;
 
-/// <summary>Recipes for the explosion and the small feedback sounds of the interface and rewards.</summary>
+/// <summary>Recipes for the explosion and the small feedback sounds of the interface, rewards and shop.</summary>
 internal static class EffectSounds
 {
     public static float[] TntExplosion()
@@ -44,7 +44,9 @@ internal static class EffectSounds
             Bell(buffer, 0.045 * k, Note.Hz(notes[k]), 0.5, k == notes.Length - 1 ? 0.11 : 0.06);
         for (int s = 0; s < 5; s++)
             Strikes.Ring(buffer, noise.Range(0.08, 0.28), noise.Range(3000, 5000), 0.08, 0.012);
-        return Mix.Master(buffer, 0.75f, 1.1f);
+        Mix.Master(buffer, 0.75f, 1.1f);
+        Mix.FadeOut(buffer, 0.08); // the top note still rings at the end: damp it rather than cut it
+        return buffer;
     }
 
     /// <summary>A drop arriving in the chest: a short bubble-like upward blip.</summary>
@@ -54,6 +56,67 @@ internal static class EffectSounds
         Strikes.Thump(buffer, 0.0, new PitchSweep(260, 1000, 0.06), 0.8, 0.03, 0.003);
         Strikes.Thump(buffer, 0.0, new PitchSweep(130, 500, 0.06), 0.25, 0.025, 0.003);
         return Mix.Master(buffer, 0.8f);
+    }
+
+    // The shop's confirmations climb the C major triad of the tune, each from its own step, so the three
+    // belong together yet a player soon tells a purchase from a craft from a sale.
+
+    /// <summary>Something bought: two chimes up a fourth.</summary>
+    public static float[] Purchase() => Chime(["G5", "C6"]);
+
+    /// <summary>Something crafted: the triad up from C.</summary>
+    public static float[] Craft() => Chime(["C6", "E6", "G6"]);
+
+    /// <summary>Something sold: the triad again from E, ending highest and brightest, as emeralds come in.</summary>
+    public static float[] Sale() => Chime(["E6", "G6", "C7"]);
+
+    /// <summary>
+    /// Not enough to pay: one short, low, sour buzz. Two saws a quarter tone apart grind against each other while
+    /// the pitch sags, which says no without the bite of the wrong-tool buzz.
+    /// </summary>
+    public static float[] Buzz()
+    {
+        const double gate = 0.145;
+        var shape = new Adsr(0.005, 0.05, 0.55, 0.035);
+        var buffer = new float[Synth.Samples(shape.Length(gate))];
+        var pitch = new PitchSweep(118, 88, 0.14);
+        var a = new Phasor();
+        var b = new Phasor(0.3);
+        var low = new LowPass(1100);
+        var lower = new LowPass(1100); // twice over: a buzz, not a rasp
+        double sour = Math.Pow(2, -50 / 1200.0);
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            double t = Synth.Time(i);
+            double hz = pitch.Hz(t);
+            double wave = Oscillator.Saw(a.Next(hz), a.Step) + Oscillator.Saw(b.Next(hz * sour), b.Step);
+            buffer[i] = (float)(shape.Level(t, gate) * lower.Process(low.Process(wave)));
+        }
+        Strikes.Thump(buffer, 0.0, new PitchSweep(110, 70, 0.08), 0.5, 0.04, 0.004);
+        // Driven only to the limiter's knee: bending the saws would put back the rasp the filters took out.
+        return Mix.Master(buffer, 0.42f, 0.5f);
+    }
+
+    /// <summary>
+    /// Glassy chimes, one after another, the last left to ring. Each is a sine with its octave and twelfth,
+    /// the upper partials dying sooner, as a struck bar's do.
+    /// </summary>
+    private static float[] Chime(string[] notes)
+    {
+        const double spacing = 0.07;
+        var buffer = new float[Synth.Samples(0.34)];
+        for (int k = 0; k < notes.Length; k++)
+        {
+            bool last = k == notes.Length - 1;
+            double at = spacing * k, hz = Note.Hz(notes[k]), tau = last ? 0.085 : 0.05;
+            Strikes.Ring(buffer, at, hz, 0.55, tau);
+            Strikes.Ring(buffer, at, hz * 2, 0.18, tau * 0.5);
+            Strikes.Ring(buffer, at, hz * 3, 0.07, tau * 0.3);
+        }
+        // Driven no further than the limiter's knee: bent, the overlapping rings would splash.
+        Mix.Master(buffer, 0.7f, 0.5f);
+        Mix.FadeOut(buffer, 0.06); // the last chime is damped, not cut
+        return buffer;
     }
 
     private static void Bell(float[] buffer, double at, double hz, double amplitude, double tau)

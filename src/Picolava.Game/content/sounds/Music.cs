@@ -1,9 +1,9 @@
 namespace Picolava.Game.Content;
 
 /// <summary>
-/// Instruments that play <see cref="Song"/> into four loop layers. Notes that ring past the loop
-/// end are wrapped round to its start, exactly as they would sound on the next pass, so the loops
-/// have no seam.
+/// Instruments that play <see cref="Song"/> into four loop layers and the shop's tune. Notes that
+/// ring past the loop end are wrapped round to its start, exactly as they would sound on the next
+/// pass, so the loops have no seam.
 /// </summary>
 internal static class Music
 {
@@ -13,13 +13,13 @@ internal static class Music
     public const float BeatPeak = 0.24f;
     public const float PadPeak = 0.10f;
 
+    // The shop tune takes over from the layers rather than joining them, so it may be as loud as the melody;
+    // even over the melody and bass at full volume it does not clip.
+    public const float ShopPeak = 0.35f;
+
     public static float[] Melody()
     {
-        var layer = new float[Song.Length];
-        var notes = NoteList.Parse(Song.Melody, 0.5);
-        RequireFullSong(NoteList.LengthInBeats(Song.Melody, 0.5), "melody");
-        var lead = new RenderedNotes(Lead);
-        foreach (var note in notes) Place(layer, note.Beat, lead.For(note));
+        var layer = Tune(Song.Melody, 0.5, "melody");
         Echo(layer, Song.At(0.75), 0.28f); // a dotted-eighth echo gives the lead some space
         Mix.Normalize(layer, MelodyPeak);
         return layer;
@@ -57,6 +57,41 @@ internal static class Music
         return layer;
     }
 
+    /// <summary>
+    /// The shop's music, one loop in step with the layers: the pad's chords in front, a soft bass holding the
+    /// roots and the lead playing a sparse fragment of the tune with a long echo. Heard as a whole, not faded
+    /// by parts. It starts from the finished <paramref name="pad"/> layer, left untouched, since its chords are
+    /// the same held notes and the pad is the costliest part to make.
+    /// </summary>
+    public static float[] Shop(float[] pad)
+    {
+        var chords = (float[])pad.Clone();
+        Mix.Normalize(chords, 1f);
+
+        var bass = new float[Song.Length];
+        var bassNotes = new RenderedNotes(BassNote);
+        for (int bar = 0; bar < Song.Bars; bar++)
+        {
+            double barBeat = bar * Song.BeatsPerBar;
+            int root = Note.Midi(Song.Chords[bar].Root);
+            if (bar == Song.Bars - 1)
+                foreach (var (at, name, beats) in Song.ShopBassTurnaround)
+                    Place(bass, barBeat + at, bassNotes.For(new ScoreNote(barBeat + at, beats, Note.Hz(name))));
+            else
+                foreach (var (at, step, beats) in Song.ShopBassSteps)
+                    Place(bass, barBeat + at, bassNotes.For(new ScoreNote(barBeat + at, beats, Note.Hz(root + step))));
+        }
+        Mix.Normalize(bass, 0.6f);
+
+        var tune = Tune(Song.ShopMelody, 1, "shop melody");
+        Echo(tune, Song.At(1.5), 0.35f); // a dotted-quarter echo, slow enough to float
+        Mix.Normalize(tune, 0.9f);
+
+        for (int i = 0; i < chords.Length; i++) chords[i] += bass[i] + tune[i];
+        Mix.Normalize(chords, ShopPeak);
+        return chords;
+    }
+
     public static float[] Beat()
     {
         var layer = new float[Song.Length];
@@ -78,6 +113,16 @@ internal static class Music
     {
         if (Math.Abs(beats - Song.Beats) > 1e-9)
             throw new InvalidOperationException($"the {part} lasts {beats} beats but the song has {Song.Beats}");
+    }
+
+    /// <summary>A tune for the lead, written in units of <paramref name="beatsPerUnit"/>, filling the song.</summary>
+    private static float[] Tune(string text, double beatsPerUnit, string part)
+    {
+        var layer = new float[Song.Length];
+        RequireFullSong(NoteList.LengthInBeats(text, beatsPerUnit), part);
+        var lead = new RenderedNotes(Lead);
+        foreach (var note in NoteList.Parse(text, beatsPerUnit)) Place(layer, note.Beat, lead.For(note));
+        return layer;
     }
 
     /// <summary>Plays a rendered sound at a beat, wrapping its tail over the loop point.</summary>

@@ -1,9 +1,9 @@
 namespace Picolava.Game.Content;
 
 /// <summary>
-/// The game's tune: 8 bars of 4/4 at 112 beats a minute, looping. All four music layers are
-/// written against this one grid, so they line up sample for sample and can be faded in and
-/// out independently while playing together.
+/// The game's tune: 8 bars of 4/4 at 112 beats a minute, looping. All four music layers, and the
+/// shop's calmer arrangement, are written against this one grid, so they line up sample for sample
+/// and can be faded in and out independently while playing together.
 /// </summary>
 internal static class Song
 {
@@ -50,6 +50,27 @@ internal static class Song
 
     /// <summary>The last bar climbs A2, B2 back up to the opening C.</summary>
     public static readonly (int Eighth, string Note)[] BassTurnaround = [(6, "A2"), (7, "B2")];
+
+    /// <summary>
+    /// The shop's tune over the same chords, in quarter notes with room to breathe: the opening figure of
+    /// <see cref="Melody"/>, answered by long notes that settle on the chord tones.
+    /// </summary>
+    public const string ShopMelody =
+        "G4:1 C5:1 E5:2 " +
+        "D5:3 -:1 " +
+        "C5:2 A4:2 " +
+        "G4:3 -:1 " +
+        "A4:1 C5:1 E5:2 " +
+        "F5:2 E5:1 C5:1 " +
+        "D5:3 -:1 " +
+        "B4:2 D5:1 -:1";
+
+    /// <summary>The shop's bass, per bar: each root held three beats, then its fifth leading on.</summary>
+    public static readonly (double Beat, int Step, double Beats)[] ShopBassSteps = [(0, 0, 3), (3, 7, 1)];
+
+    /// <summary>The shop's last bar walks G2, A2, B2 up to the opening C, as the run's bass does.</summary>
+    public static readonly (double Beat, string Note, double Beats)[] ShopBassTurnaround =
+        [(0, "G2", 2), (2, "A2", 1), (3, "B2", 1)];
 
     /// <summary>
     /// Drums in sixteenth notes, one string per bar for each drum: 'X' accented, 'x' soft.
