@@ -23,18 +23,17 @@ internal static class SoundSettingsPanel
     /// buttons built before it (so they draw beneath it) are bound to it.</summary>
     public static SoundSettings Build(Scene scene, GameObject canvas, params Button[] mutes)
     {
-        var (holder, panel, box) = FramedPopUp.Build(scene, canvas, "Sonido", "PanelSonido", BoxSize, "Sonido");
+        var (holder, panel, box) = FramedPopUp.Build(scene, canvas, "Sonido", "PanelSonido", BoxSize, t => t.Settings);
 
-        var music = Row(scene, box, "Musica", "Música", 460);
-        var effects = Row(scene, box, "Efectos", "Efectos", 330);
+        var music = Row(scene, box, "Musica", t => t.Music, 460);
+        var effects = Row(scene, box, "Efectos", t => t.Effects, 330);
 
         var mute = ButtonCard(scene, box, "BotonSilenciar", new Vector2(550, 190), new Vector2(560, 100), ButtonFill);
         mute.Shortcut = Key.M;
         var muteText = Label(scene, mute.GameObject, "Texto", new Vector2(280, 50), new Vector2(540, 80), "", 44, Ink);
         muteText.Outline = false;
 
-        var notice = Label(scene, box, "SinSonido", new Vector2(550, 80), new Vector2(1040, 60), "", 34, Color.Hex("#ffd9a0"));
-        notice.GameObject.Add(new Localized { key = t => t.NoSoundDevice });
+        var notice = Label(scene, box, "SinSonido", new Vector2(550, 80), new Vector2(1040, 60), t => t.NoSoundDevice, 34, Color.Hex("#ffd9a0"));
 
         var close = ButtonCard(scene, box, "CerrarSonido", new Vector2(1050, 610), new Vector2(80, 80), FramedPopUp.Close);
         close.Shortcut = Key.Escape;
@@ -88,13 +87,13 @@ internal static class SoundSettingsPanel
     {
         var o = FramedPopUp.Rect(scene, pauseMenu, "BotonAjustesSonido", new Vector2(0.5f, 0.5f), new Vector2(0, -190), new Vector2(380, 110), Color.Hex("#2f6fb5"));
         Icon(scene, o, "Icono", Pictures.MusicNote, new Vector2(60, 55), 72);
-        Label(scene, o, "Texto", new Vector2(215, 55), new Vector2(260, 90), "Sonido", 56, Color.White);
+        Label(scene, o, "Texto", new Vector2(215, 55), new Vector2(260, 90), t => t.Settings, 56, Color.White);
         o.Add(new Button()).OnClick(settings.AbrirSonido);
     }
 
     private readonly record struct RowParts(Image[] Steps, Text Value, Button Down, Button Up);
 
-    private static RowParts Row(Scene scene, GameObject box, string name, string title, float y)
+    private static RowParts Row(Scene scene, GameObject box, string name, Func<Strings, string> title, float y)
     {
         var label = Label(scene, box, "Nombre" + name, new Vector2(180, y), new Vector2(260, 70), title, 48, Color.White);
         label.Align = TextAlign.Left;
@@ -148,4 +147,7 @@ internal static class SoundSettingsPanel
         o.Add(new UiRect().Place(Vector2.Zero, centre, size));
         return o.Add(new Text { Value = value, FontSize = fontSize, Color = color });
     }
+
+    private static Text Label(Scene scene, GameObject parent, string name, Vector2 centre, Vector2 size, Func<Strings, string> key, float fontSize, Color color) =>
+        Localized.On(Label(scene, parent, name, centre, size, "", fontSize, color), key);
 }
