@@ -69,6 +69,15 @@ public sealed partial class LanguageTests : IDisposable
         Assert.Empty(faults);
     }
 
+    [Fact]
+    public void The_full_policy_is_built_into_the_game_in_every_language()
+    {
+        var titles = Language.All.Select(l => PrivacyPolicy.In(l).Split('\n')[0]).ToArray();
+        Assert.Equal("# Picolava privacy policy", titles[1]);
+        Assert.Equal("# Política de privacidad de Picolava", titles[0]);
+        Assert.Equal(Language.All.Count, titles.Distinct().Count());
+    }
+
     [Theory]
     [InlineData("de", "fr", "Spanish", "de", true)]
     [InlineData("", "fr", "Spanish", "fr", false)]
