@@ -16,7 +16,7 @@ internal static class FramedPopUp
     public readonly record struct Parts(GameObject Holder, GameObject Panel, GameObject Box);
 
     /// <summary>A holder that stays active, the veil under it (the part shown and hidden), and the box, in box units
-    /// from its bottom left.</summary>
+    /// from its bottom left; the title reads its entry of the language's table.</summary>
     public static Parts Build(Scene scene, GameObject canvas, string holderName, string panelName, Vector2 boxSize, Func<Strings, string> title)
     {
         var holder = scene.Create(holderName, canvas);
