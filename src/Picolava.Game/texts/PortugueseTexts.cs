@@ -108,6 +108,6 @@ internal static class PortugueseTexts
         AdGiftLine = "Volte todos os dias: 25 esmeraldas esperam no menu.",
         AdBoardTitle = "Classificação",
         AdBoardLine = "Quebre 25 blocos ou mais e o seu nome sobe na tabela.",
-        SaveFailing = "o progresso não está a ser guardado",
+        SaveFailing = "o progresso não é guardado",
     };
 }
