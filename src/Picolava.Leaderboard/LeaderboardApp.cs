@@ -45,7 +45,7 @@ public static class LeaderboardApp
         if (settings.KnownProxies.Count > 0) app.UseForwardedHeaders();
         app.UseRateLimiter();
         app.MapGet("/healthz", () => Results.Text("ok"));
-        app.MapGet(PolicyPage.Path, () => Results.Text(PolicyPage.Html, "text/html; charset=utf-8"));
+        app.MapGet(PolicyPage.Path, PolicyPage.Answer);
         app.MapGet("/lb/{**rest}", Answer);
         app.Logger.LogInformation("leaderboard: board in {Storage}; adds {Adds}/min, reads {Reads}/min per address",
             settings.StorageName, settings.AddsPerMinute, settings.ReadsPerMinute);

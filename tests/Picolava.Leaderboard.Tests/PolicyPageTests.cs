@@ -17,6 +17,39 @@ public sealed class PolicyPageTests
         Assert.Contains("<li><strong>Your answer to this policy</strong>: that you accepted it (the key <code>PrivacyPolicy</code>).</li>", body);
     }
 
+    [Theory]
+    [InlineData("?lang=de", "es-ES,es;q=0.9", "de", "Datenschutzerklärung von Picolava")]
+    [InlineData("?lang=pt-BR", null, "pt", "Política de privacidade do Picolava")]
+    [InlineData("", "fr-CH, fr;q=0.9, en;q=0.8", "fr", "Politique de confidentialité de Picolava")]
+    [InlineData("", "nl-NL, it;q=0.3, es;q=0.7", "es", "Política de privacidad de Picolava")]
+    [InlineData("?lang=xx", "nl, de;q=0", "en", "Picolava privacy policy")]
+    [InlineData("", "it;q=0.5, de;q=0.5", "it", "Informativa sulla privacy di Picolava")]
+    [InlineData("", null, "en", "Picolava privacy policy")]
+    public async Task The_page_answers_in_the_language_asked_for_else_the_browsers_best_else_English(
+        string query, string? acceptLanguage, string language, string title)
+    {
+        await using var service = await ServiceHost.Start();
+        var (status, body) = await service.Get("/privacypolicy" + query,
+            acceptLanguage is null ? [] : [("Accept-Language", acceptLanguage)]);
+        Assert.Equal(200, status);
+        Assert.Contains($"<html lang=\"{language}\">", body);
+        // Letters beyond ASCII come as character references.
+        Assert.Contains($"<h1>{title}</h1>", System.Net.WebUtility.HtmlDecode(body));
+    }
+
+    [Fact]
+    public void Every_translation_has_the_policys_sections_and_points()
+    {
+        static int Count(string html, string tag) => html.Split(tag).Length - 1;
+        var english = PolicyPage.Html;
+        foreach (var language in PolicyPage.Languages)
+        {
+            var html = PolicyPage.HtmlIn(language);
+            Assert.Equal((Count(english, "<h2>"), Count(english, "<li>"), Count(english, "<code>")),
+                (Count(html, "<h2>"), Count(html, "<li>"), Count(html, "<code>")));
+        }
+    }
+
     [Fact]
     public void Markup_in_the_text_is_shown_never_run_and_only_web_links_become_links()
     {

@@ -9,8 +9,8 @@ namespace Picolava.Game;
 /// </summary>
 public sealed class AdOverlay : Component
 {
-    private readonly NumberText rewardIn = new(n => $"Recompensa en {n}");
-    private readonly NumberText closesIn = new(n => $"Se cierra en {n}");
+    private static readonly NumberTexts RewardIn = new(t => t.RewardIn);
+    private static readonly NumberTexts ClosesIn = new(t => t.ClosesIn);
 
     public HouseAdvertising service = null!;
     public Image fondo = null!;
@@ -27,15 +27,18 @@ public sealed class AdOverlay : Component
     /// <summary>What is showing, or null while the overlay is down.</summary>
     public (AdKind Kind, HouseAdCard Card, float SecondsLeft)? Current { get; private set; }
 
+    // The overlay outlives the scenes, so it follows the language for as long as the runtime does.
+    protected override void OnCreate() => GameLanguage.Of(Runtime).Changed += ShowWords;
+
+    protected override void OnDestroy() => GameLanguage.Of(Runtime).Changed -= ShowWords;
+
     internal void Show(AdKind kind, HouseAdCard card, float seconds)
     {
         endsAt = Runtime.TimeExact + seconds;
         Current = (kind, card, seconds);
         fondo.Color = card.Background;
         imagen.Sprite = card.Picture();
-        titulo.Value = card.Title;
-        texto.Value = card.Line;
-        etiqueta.Value = kind == AdKind.Rewarded ? "Anuncio con recompensa" : "Anuncio";
+        ShowWords();
         botonSaltar.GameObject.SetActive(kind == AdKind.Rewarded);
         botonCerrar.GameObject.SetActive(kind == AdKind.Interstitial);
         ShowCountdown();
@@ -49,13 +52,24 @@ public sealed class AdOverlay : Component
         else ShowCountdown();
     }
 
+    private void ShowWords()
+    {
+        if (Current is not { } showing) return;
+        var (kind, card, _) = showing;
+        var texts = GameLanguage.TextsOf(Runtime);
+        titulo.Value = card.Title(texts);
+        texto.Value = card.Line(texts);
+        etiqueta.Value = kind == AdKind.Rewarded ? texts.AdRewarded : texts.AdPlain;
+        ShowCountdown();
+    }
+
     private void ShowCountdown()
     {
         var (kind, card, _) = Current!.Value;
         var left = (float)Math.Max(0, endsAt - Runtime.TimeExact);
         Current = (kind, card, left);
         var whole = (int)MathF.Ceiling(left);
-        cuentaAtras.Value = kind == AdKind.Rewarded ? rewardIn.Of(whole) : closesIn.Of(whole);
+        cuentaAtras.Value = (kind == AdKind.Rewarded ? RewardIn : ClosesIn).Of(GameLanguage.TextsOf(Runtime), whole);
     }
 
     /// <summary>The skip control: the reward is lost.</summary>

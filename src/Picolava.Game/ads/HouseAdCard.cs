@@ -3,19 +3,15 @@ using Picolava.Game.Content;
 
 namespace Picolava.Game;
 
-/// <summary>One house advertisement: a card about one of the game's own features.</summary>
-public sealed record HouseAdCard(string Name, string Title, string Line, Func<Sprite> Picture, Color Background)
+/// <summary>One house advertisement: a card about one of the game's own features, its words in the player's language.</summary>
+public sealed record HouseAdCard(string Name, Func<Strings, string> Title, Func<Strings, string> Line, Func<Sprite> Picture, Color Background)
 {
     /// <summary>The cards, shown in turn.</summary>
     public static IReadOnlyList<HouseAdCard> All { get; } =
     [
-        new("token", "Fichas", "Desbloquea una ficha en la tienda: su regla vale para todas tus partidas.",
-            () => Pictures.Token, Color.Hex("#3b2a5c")),
-        new("tnt", "¡TNT!", "Tres de pólvora hacen una TNT: rompe el bloque de golpe y cuenta doble.",
-            () => Pictures.Tnt, Color.Hex("#5c1f18")),
-        new("regalo", "Regalo diario", "Vuelve cada día: 25 esmeraldas te esperan en el menú.",
-            () => Pictures.Gift, Color.Hex("#1f4a2a")),
-        new("clasificacion", "Clasificación", "Rompe 25 bloques o más y tu nombre sube a la tabla.",
-            () => Pictures.Trophy, Color.Hex("#1d3552")),
+        new("token", t => t.AdTokensTitle, t => t.AdTokensLine, () => Pictures.Token, Color.Hex("#3b2a5c")),
+        new("tnt", t => t.AdTntTitle, t => t.AdTntLine, () => Pictures.Tnt, Color.Hex("#5c1f18")),
+        new("regalo", t => t.AdGiftTitle, t => t.AdGiftLine, () => Pictures.Gift, Color.Hex("#1f4a2a")),
+        new("clasificacion", t => t.AdBoardTitle, t => t.AdBoardLine, () => Pictures.Trophy, Color.Hex("#1d3552")),
     ];
 }

@@ -17,3 +17,15 @@ internal sealed class NumberText
 
     public string Of(int n) => made.GetOrAdd(n, format);
 }
+
+/// <summary>Counter texts from a template of the language's table, made once per language and value.</summary>
+internal sealed class NumberTexts
+{
+    private readonly Func<Strings, string> template;
+    private readonly ConcurrentDictionary<Strings, NumberText> byLanguage = new();
+
+    public NumberTexts(Func<Strings, string> template) => this.template = template;
+
+    public string Of(Strings texts, int n) =>
+        byLanguage.GetOrAdd(texts, t => new NumberText(v => Strings.Format(template(t), v))).Of(n);
+}

@@ -17,6 +17,9 @@ public sealed partial class UIController
     private bool menuPedido;
     private double runStartedAt;
 
+    // The result as the panel shows it, kept so that a change of language rewrites its lines.
+    private (int Old, int Score, bool NewRecord, int Won)? resultado;
+
     private static AdsManager? Ads => StaticManager.instance?.adsManager;
 
     private void GameOver()
@@ -32,20 +35,12 @@ public sealed partial class UIController
         using (Runtime.Store.Action())
         {
             var won = GiveEmeraldReward();
-            if (n > old)
-            {
-                Record.Change().Set(RecordSchema.record, n).Commit();
-                gameOverRecord.Value = Strings.Format(Texts.OldRecord, D4(old));
-                newRecordPopUp.SetActive(true);
-            }
-            else
-            {
-                gameOverRecord.Value = Strings.Format(Texts.BestScore, D4(old));
-                newRecordPopUp.SetActive(false);
-            }
+            if (n > old) Record.Change().Set(RecordSchema.record, n).Commit();
+            newRecordPopUp.SetActive(n > old);
+            resultado = (old, n, n > old, won);
             RecordRun(won);
         }
-        gameOverLastScore.Value = Strings.Format(Texts.YourScore, D4(n));
+        EscribirResultado();
         if (n >= FewestBlocksToUpload)
             HighScores.AddNewHighscore(Record.ReadText(RecordSchema.nickname, DefaultNickname), n);
         // The offer is carried out by the shop controller of the last menu: a run started straight in the game
@@ -60,7 +55,6 @@ public sealed partial class UIController
     private int GiveEmeraldReward()
     {
         var r = (int)MathF.Ceiling(gameController.brokenBlocks / BlocksPerEmerald);
-        esmeraldasFinalesText.Value = Strings.Format(Texts.YouWon, r);
         Record.Change().Add(RecordSchema.cantEsmeraldas, r).Commit();
         return r;
     }
@@ -89,7 +83,15 @@ public sealed partial class UIController
         Runtime.LoadScene("Menu");
     }
 
-    private Strings Texts => GameLanguage.TextsOf(Runtime);
+    /// <summary>The result panel's lines: the record before the run (or the best score kept), this run's score, the emeralds won.</summary>
+    private void EscribirResultado()
+    {
+        if (resultado is not { } r) return;
+        var texts = GameLanguage.TextsOf(Runtime);
+        gameOverRecord.Value = Strings.Format(r.NewRecord ? texts.OldRecord : texts.BestScore, D4(r.Old));
+        gameOverLastScore.Value = Strings.Format(texts.YourScore, D4(r.Score));
+        esmeraldasFinalesText.Value = Strings.Format(texts.YouWon, r.Won);
+    }
 
     private static string D4(int n) => n.ToString("D4", CultureInfo.InvariantCulture);
 }

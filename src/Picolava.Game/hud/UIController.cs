@@ -88,7 +88,10 @@ public sealed partial class UIController : Component
         audioController.TurnBeat(false);
         var sfx = Runtime.Find("SFX") ?? throw new InvalidOperationException("the game scene has no object named SFX");
         SFX = sfx.GetInSelfAndAncestors<AudioSource>().ToArray();
+        GameLanguage.Of(Runtime).Changed += EscribirResultado;
     }
+
+    protected override void OnDestroy() => GameLanguage.Of(Runtime).Changed -= EscribirResultado;
 
     protected override void OnUpdate()
     {

@@ -49,19 +49,19 @@ internal static class AdOverlayLayout
             etiqueta = label,
             cuentaAtras = countdown,
         });
-        overlay.botonSaltar = Control(runtime, card, "SaltarAnuncio", "Saltar", Color.Hex("#6b6b78")).OnClick(overlay.SaltarAnuncio);
-        overlay.botonCerrar = Control(runtime, card, "CerrarAnuncio", "Cerrar X", Color.Hex("#b5472a")).OnClick(overlay.CerrarAnuncio);
+        overlay.botonSaltar = Control(runtime, card, "SaltarAnuncio", t => t.Skip, Color.Hex("#6b6b78")).OnClick(overlay.SaltarAnuncio);
+        overlay.botonCerrar = Control(runtime, card, "CerrarAnuncio", t => t.CloseAd, Color.Hex("#b5472a")).OnClick(overlay.CerrarAnuncio);
         return overlay;
     }
 
     // The card's one control, in its top right corner; Escape presses it.
-    private static Button Control(Runtime runtime, GameObject card, string name, string caption, Color colour)
+    private static Button Control(Runtime runtime, GameObject card, string name, Func<Strings, string> caption, Color colour)
     {
         var o = runtime.CreateObject(name, card);
         o.Add(new UiRect().Place(new Vector2(1f, 1f), new Vector2(-170, -70), new Vector2(280, 100)));
         o.Add(new Image { Color = colour });
         var button = o.Add(new Button { Shortcut = Key.Escape });
-        Label(runtime, o, "Texto", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 80), 48).Value = caption;
+        Localized.On(Label(runtime, o, "Texto", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 80), 48), caption);
         return button;
     }
 

@@ -16,8 +16,8 @@ internal static class FramedPopUp
     public readonly record struct Parts(GameObject Holder, GameObject Panel, GameObject Box);
 
     /// <summary>A holder that stays active, the veil under it (the part shown and hidden), and the box, in box units
-    /// from its bottom left.</summary>
-    public static Parts Build(Scene scene, GameObject canvas, string holderName, string panelName, Vector2 boxSize, string title)
+    /// from its bottom left; the title reads its entry of the language's table.</summary>
+    public static Parts Build(Scene scene, GameObject canvas, string holderName, string panelName, Vector2 boxSize, Func<Strings, string> title)
     {
         var holder = scene.Create(holderName, canvas);
         holder.Add(new UiRect().Stretch());
@@ -30,7 +30,7 @@ internal static class FramedPopUp
         fill.Add(new Image { Color = Fill });
         var heading = scene.Create("Titulo", box);
         heading.Add(new UiRect().Place(Vector2.Zero, new Vector2(boxSize.X / 2f, boxSize.Y - 70f), new Vector2(boxSize.X - 200f, 80)));
-        heading.Add(new Text { Value = title, FontSize = 64, Color = Color.White });
+        Localized.On(heading.Add(new Text { FontSize = 64, Color = Color.White }), title);
         return new Parts(holder, panel, box);
     }
 

@@ -318,7 +318,7 @@ public sealed class JuegoScene : SceneBuilder
         var menu = scene.Create("MenuCofre", canvas);
         menu.Add(new UiRect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(1000, 560)));
         menu.Add(new Image { Color = new Color(0.12f, 0.09f, 0.07f, 0.92f), BlocksPointer = true });
-        Label(scene, menu, "TituloCofre", new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(600, 70), "Cofre", 56);
+        Label(scene, menu, "TituloCofre", new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(600, 70), t => t.Chest, 56);
         var icons = new Sprite[11];
         Array.Copy(Pictures.Materials, icons, 10);
         icons[10] = Pictures.Emerald;
@@ -347,12 +347,12 @@ public sealed class JuegoScene : SceneBuilder
         var menu = scene.Create("MenuPause", canvas);
         var rect = menu.Add(new UiRect().Place(new Vector2(0f, 0.5f), new Vector2(-330, 0), new Vector2(640, 640)));
         menu.Add(new Image { Color = new Color(0.1f, 0.12f, 0.18f, 0.95f), BlocksPointer = true });
-        Label(scene, menu, "TituloPausa", new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(500, 90), "Pausa", 72);
+        Label(scene, menu, "TituloPausa", new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(500, 90), t => t.Pause, 72);
         var resume = scene.Create("BotonSeguir", menu);
         resume.Add(new UiRect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(380, 110)));
         resume.Add(new Image { Color = Color.Hex("#3f8f3a") });
         var resumeButton = resume.Add(new Button());
-        Label(scene, resume, "Texto", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360, 90), "Seguir", 56);
+        Label(scene, resume, "Texto", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360, 90), t => t.Resume, 56);
 
         var tab = scene.Create("PestanaPausa", menu);
         tab.Add(new UiRect().Place(new Vector2(1f, 0.5f), new Vector2(45, 0), new Vector2(90, 150)));
@@ -372,14 +372,14 @@ public sealed class JuegoScene : SceneBuilder
         var panel = scene.Create("GameOver", canvas);
         panel.Add(new UiRect().Cover());
         panel.Add(new Image { Color = new Color(0.05f, 0.02f, 0.02f, 0.8f), BlocksPointer = true });
-        Label(scene, panel, "Titulo", new Vector2(0.5f, 0.5f), new Vector2(0, 300), new Vector2(1200, 150), "La lava te alcanzó", 100);
+        Label(scene, panel, "Titulo", new Vector2(0.5f, 0.5f), new Vector2(0, 300), new Vector2(1200, 150), t => t.GameOverTitle, 100);
         var record = Label(scene, panel, "Record", new Vector2(0.5f, 0.5f), new Vector2(0, 150), new Vector2(1000, 80), "", 56);
         var score = Label(scene, panel, "Puntos", new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(1000, 80), "", 64);
         var emeralds = Label(scene, panel, "Esmeraldas", new Vector2(0.5f, 0.5f), new Vector2(0, -30), new Vector2(1000, 80), "", 56);
         var badge = scene.Create("NuevoRecord", panel);
         badge.Add(new UiRect().Place(new Vector2(0.5f, 0.5f), new Vector2(520, 150), new Vector2(220, 90)));
         badge.Add(new Image { Color = Color.Hex("#f2c94c") });
-        Label(scene, badge, "Texto", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(210, 80), "¡Récord!", 44).Color = Color.Hex("#3a2410");
+        Label(scene, badge, "Texto", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(210, 80), t => t.NewRecord, 44).Color = Color.Hex("#3a2410");
         badge.SetActive(false);
         var offer = scene.Create("OfertaEsmeraldas", panel);
         offer.Add(new UiRect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -140), new Vector2(760, 100)));
@@ -388,13 +388,13 @@ public sealed class JuegoScene : SceneBuilder
         var offerIcon = scene.Create("Icono", offer);
         offerIcon.Add(new UiRect().Place(new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(70, 70)));
         offerIcon.Add(new Image { Sprite = Pictures.Emerald });
-        Label(scene, offer, "Texto", new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(680, 90), "Anuncio: +10% en esmeraldas", 44);
+        Label(scene, offer, "Texto", new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(680, 90), t => t.EmeraldOffer, 44);
         offer.SetActive(false);
         var menu = scene.Create("BotonMenu", panel);
         menu.Add(new UiRect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -265), new Vector2(520, 120)));
         menu.Add(new Image { Color = Color.Hex("#b5472a") });
         var menuButton = menu.Add(new Button());
-        Label(scene, menu, "Texto", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500, 110), "Menú", 64);
+        Label(scene, menu, "Texto", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500, 110), t => t.BackToMenu, 64);
         panel.SetActive(false);
         return new GameOverParts(panel, record, score, badge, emeralds, offer, menuButton);
     }
@@ -438,4 +438,8 @@ public sealed class JuegoScene : SceneBuilder
         o.Add(new UiRect().Place(anchor, position, size));
         return o.Add(new Text { Value = value, FontSize = fontSize });
     }
+
+    private static Text Label(Scene scene, GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
+        Func<Strings, string> key, float fontSize) =>
+        Localized.On(Label(scene, parent, name, anchor, position, size, "", fontSize), key);
 }

@@ -21,7 +21,7 @@ internal static class LeaderboardTable
 
         var title = scene.Create("LeaderboardTitle", panel);
         title.Add(new UiRect().Place(new Vector2(0.5f, 1f), new Vector2(0, -TitleHeight / 2 - 10), new Vector2(PanelSize.X - 40, TitleHeight)));
-        title.Add(new Text { Value = "Ranking", FontSize = 56, Color = Color.Hex("#ffd23f") });
+        Localized.On(title.Add(new Text { FontSize = 56, Color = Color.Hex("#ffd23f") }), t => t.Leaderboard);
 
         var rows = new Text[Rows];
         for (var i = 0; i < Rows; i++)

@@ -42,16 +42,18 @@ public sealed partial class MenuScene
     {
         var panel = PopUp(scene, parent, "PanelNombre", new Vector2(900, 460));
         var box = panel.Child("Caja")!;
-        Label(scene, box, "Titulo", new Vector2(450, 385), new Vector2(840, 70), "¿Cómo te llamas?", 56, Color.White);
+        Label(scene, box, "Titulo", new Vector2(450, 385), new Vector2(840, 70), t => t.NameTitle, 56, Color.White);
         var field = scene.Create("CampoNombre", box);
         field.Add(new UiRect().Place(Vector2.Zero, new Vector2(450, 250), new Vector2(760, 100)));
         var input = field.Add(new InputField
         {
-            FontSize = 48, CharacterLimit = 0, FocusWhileShown = true, Placeholder = "Tu nombre", Color = Ink,
+            FontSize = 48, CharacterLimit = 0, FocusWhileShown = true, Color = Ink,
+            Placeholder = GameLanguage.TextsOf(scene.Runtime).NamePlaceholder,
         });
+        field.Add(new Localized { key = t => t.NamePlaceholder });
         var save = Card(scene, box, "BotonGuardarNombre", new Vector2(450, 95), new Vector2(440, 110), Green);
         var saveButton = save.Add(new Button { Shortcut = Key.Enter });
-        Label(scene, save, "Texto", new Vector2(220, 55), new Vector2(400, 90), "ACEPTAR", 56, Color.White);
+        Label(scene, save, "Texto", new Vector2(220, 55), new Vector2(400, 90), t => t.NameAccept, 56, Color.White);
         panel.SetActive(false);
         return new NameParts(panel, input, saveButton);
     }
@@ -60,15 +62,15 @@ public sealed partial class MenuScene
     {
         var popUp = PopUp(scene, parent, "PopUpRate", new Vector2(900, 460));
         var box = popUp.Child("Caja")!;
-        Label(scene, box, "Titulo", new Vector2(450, 385), new Vector2(840, 70), "¿Te gusta Picolava?", 56, Color.White);
+        Label(scene, box, "Titulo", new Vector2(450, 385), new Vector2(840, 70), t => t.RateTitle, 56, Color.White);
         Icon(scene, box, "Estrella", Pictures.RateStar, new Vector2(450, 275), 110);
-        Label(scene, box, "Texto", new Vector2(450, 180), new Vector2(820, 70), "Valóralo en la tienda: nos ayuda mucho.", 36, Color.White);
+        Label(scene, box, "Texto", new Vector2(450, 180), new Vector2(820, 70), t => t.RateLine, 36, Color.White);
         var rate = Card(scene, box, "BotonRate", new Vector2(230, 75), new Vector2(380, 100), Green);
         var rateButton = rate.Add(new Button { Shortcut = Key.Enter });
-        Label(scene, rate, "Texto", new Vector2(190, 50), new Vector2(350, 80), "VALORAR", 52, Color.White);
+        Label(scene, rate, "Texto", new Vector2(190, 50), new Vector2(350, 80), t => t.Rate, 52, Color.White);
         var cancel = Card(scene, box, "BotonCancelarRate", new Vector2(670, 75), new Vector2(380, 100), Decline);
         var cancelButton = cancel.Add(new Button { Shortcut = Key.Escape });
-        Label(scene, cancel, "Texto", new Vector2(190, 50), new Vector2(350, 80), "AHORA NO", 52, Color.White);
+        Label(scene, cancel, "Texto", new Vector2(190, 50), new Vector2(350, 80), t => t.NotNow, 52, Color.White);
         popUp.SetActive(false);
         return new RateParts(popUp, rateButton, cancelButton);
     }

@@ -18,18 +18,16 @@ public sealed partial class MenuScene : SceneBuilder
         Color.Hex("#b58452"), Color.Hex("#9ea4aa"), Color.Hex("#f0f0f0"), Color.Hex("#ffd23f"), Color.Hex("#5ef2e8"),
     };
 
+    // Object names (scripts and the report reach the cards and tabs by them), apart from the texts they show.
     private static readonly string[] ToolNames = { "Espada", "Pico", "Pala", "Hacha" };
     private static readonly string[] TabNames = { "Herramientas", "Crafteo", "Vender", "Tokens" };
+    private static readonly Func<Strings, string>[] ToolTexts = { t => t.Sword, t => t.Pickaxe, t => t.Shovel, t => t.Axe };
+    private static readonly Func<Strings, string>[] TabTexts = { t => t.TabTools, t => t.TabCrafting, t => t.TabSell, t => t.TabTokens };
     private static readonly Key[] TabKeys = { Key.One, Key.Two, Key.Three, Key.Four };
     private static readonly Sprite[] TokenEmblems =
         { Pictures.LavaShield, Pictures.Cake, Pictures.HardestStoneBanned, Pictures.Tnt };
-    private static readonly string[] TokenEffects =
-    {
-        "Una vez por partida, la lava te perdona 11 s.",
-        "Salen tartas: cualquier herramienta las rompe.",
-        "Nunca sale la piedra más dura.",
-        "Cada TNT vale 4 bloques, no 2.",
-    };
+    private static readonly Func<Strings, string>[] TokenEffects =
+        { t => t.Token1Effect, t => t.Token2Effect, t => t.Token3Effect, t => t.Token4Effect };
 
     // Texts that can flash red end dark grey, so they are dark grey from the start.
     private static readonly Color Ink = new(0.22f, 0.22f, 0.22f);
@@ -164,7 +162,7 @@ public sealed partial class MenuScene : SceneBuilder
             fill.Add(new UiRect().Stretch(6, 0, 6, 6));
             fill.Add(new Image { Color = Parchment });
             Icon(scene, tab, "Icono", icons[i], new Vector2(40, 58), 56);
-            var label = Label(scene, tab, "Texto", new Vector2(162, 58), new Vector2(196, 60), TabNames[i], 26, Ink);
+            var label = Label(scene, tab, "Texto", new Vector2(162, 58), new Vector2(196, 60), TabTexts[i], 26, Ink);
             label.Outline = false;
             tabs[i] = tab;
         }
@@ -188,7 +186,7 @@ public sealed partial class MenuScene : SceneBuilder
         return count;
     }
 
-    private static GameObject Panel(Scene scene, GameObject parent, string name, string title, bool shown)
+    private static GameObject Panel(Scene scene, GameObject parent, string name, Func<Strings, string> title, bool shown)
     {
         var panel = Box(scene, parent, name, Vector2.Zero, new Vector2(660, 375), new Vector2(1320, 750), Border);
         var fill = scene.Create("Relleno", panel);
@@ -203,19 +201,19 @@ public sealed partial class MenuScene : SceneBuilder
 
     private static ToolParts BuildToolsPanel(Scene scene, GameObject parent)
     {
-        var panel = Panel(scene, parent, "PanelHerramientas", "Mejora tus herramientas: cada nivel rompe más rápido", true);
+        var panel = Panel(scene, parent, "PanelHerramientas", t => t.ToolsTitle, true);
         var pictures = new Image[4];
         var prices = new Text[4];
         var upgrades = new Button[4];
         for (var t = 0; t < 4; t++)
         {
             var card = Card(scene, panel, "Carta" + ToolNames[t], new Vector2(170 + t * 327, 345), new Vector2(300, 600), CardFill);
-            Dark(Label(scene, card, "Nombre", new Vector2(150, 545), new Vector2(280, 60), ToolNames[t], 44, Ink));
+            Dark(Label(scene, card, "Nombre", new Vector2(150, 545), new Vector2(280, 60), ToolTexts[t], 44, Ink));
             pictures[t] = Icon(scene, card, "Herramienta", Content.Pictures.Tools[t], new Vector2(150, 360), 230);
             // The price box: hidden with everything in it once the tool is at the top level.
             var box = Card(scene, card, "Mejorar" + ToolNames[t], new Vector2(150, 105), new Vector2(260, 160), ButtonFill);
             upgrades[t] = box.Add(new Button());
-            Dark(Label(scene, box, "Rotulo", new Vector2(130, 122), new Vector2(240, 44), "MEJORAR", 32, Ink));
+            Dark(Label(scene, box, "Rotulo", new Vector2(130, 122), new Vector2(240, 44), t => t.Upgrade, 32, Ink));
             var row = scene.Create("Precio", box);
             row.Add(new UiRect().Place(Vector2.Zero, new Vector2(130, 55), new Vector2(240, 80)));
             Icon(scene, row, "Icono", Content.Pictures.Emerald, new Vector2(50, 40), 64);
@@ -228,15 +226,15 @@ public sealed partial class MenuScene : SceneBuilder
 
     private static CraftParts BuildCraftingPanel(Scene scene, GameObject parent)
     {
-        var panel = Panel(scene, parent, "PanelCrafteo", "Compra pólvora y craftea TNT", false);
+        var panel = Panel(scene, parent, "PanelCrafteo", t => t.CraftingTitle, false);
 
         var powder = Card(scene, panel, "CartaPolvora", new Vector2(335, 340), new Vector2(590, 590), CardFill);
-        Dark(Label(scene, powder, "Nombre", new Vector2(295, 540), new Vector2(560, 60), "Pólvora", 44, Ink));
+        Dark(Label(scene, powder, "Nombre", new Vector2(295, 540), new Vector2(560, 60), t => t.Gunpowder, 44, Ink));
         Icon(scene, powder, "Icono", Pictures.Gunpowder, new Vector2(295, 390), 200);
         var count = Dark(Label(scene, powder, "Cantidad", new Vector2(295, 255), new Vector2(300, 70), "x 0", 56, Ink));
         var buy = Card(scene, powder, "BotonComprarPolvora", new Vector2(190, 105), new Vector2(300, 150), ButtonFill);
         var buyButton = buy.Add(new Button());
-        Dark(Label(scene, buy, "Rotulo", new Vector2(150, 112), new Vector2(280, 44), "COMPRAR 1", 32, Ink));
+        Dark(Label(scene, buy, "Rotulo", new Vector2(150, 112), new Vector2(280, 44), t => t.BuyOne, 32, Ink));
         Icon(scene, buy, "Icono", Pictures.Emerald, new Vector2(105, 48), 64);
         Dark(Label(scene, buy, "Precio", new Vector2(185, 48), new Vector2(100, 70), "5", 56, Ink));
         var adOffer = BuildGunpowderOffer(scene, powder, new Vector2(455, 105), new Vector2(220, 150));
@@ -251,7 +249,7 @@ public sealed partial class MenuScene : SceneBuilder
         var craft = Card(scene, tnt, "BotonCraftearTNT", new Vector2(295, 105), new Vector2(420, 150), ButtonFill);
         var craftButton = craft.Add(new Button());
         Icon(scene, craft, "Icono", Pictures.CraftingTable, new Vector2(70, 75), 96);
-        Dark(Label(scene, craft, "Rotulo", new Vector2(265, 75), new Vector2(270, 60), "CRAFTEAR", 44, Ink));
+        Dark(Label(scene, craft, "Rotulo", new Vector2(265, 75), new Vector2(270, 60), t => t.Craft, 44, Ink));
         return new CraftParts(panel, count, recipe, tntCount, buyButton, craftButton, adOffer);
     }
 
@@ -260,7 +258,7 @@ public sealed partial class MenuScene : SceneBuilder
     // Two rows of five: the nine materials for sale, and last the material-for-an-advertisement card.
     private static SellParts BuildSellPanel(Scene scene, GameObject parent)
     {
-        var panel = Panel(scene, parent, "PanelVender", "Vende tus materiales: 1 esmeralda por unidad", false);
+        var panel = Panel(scene, parent, "PanelVender", t => t.SellTitle, false);
         var sales = SaleTable.Sales;
         var counters = new Text[sales.Length];
         var buttons = new Button[sales.Length];
@@ -289,7 +287,7 @@ public sealed partial class MenuScene : SceneBuilder
     // need line's first child holds the three requirement counters.
     private static TokenParts BuildTokensPanel(Scene scene, GameObject parent)
     {
-        var panel = Panel(scene, parent, "PanelTokens", "Tokens: se pagan con materiales y duran para siempre", false);
+        var panel = Panel(scene, parent, "PanelTokens", t => t.TokensTitle, false);
         var count = TokenTable.Tokens.Length;
         var unlocked = new GameObject[count];
         var need = new Text[count];
@@ -299,14 +297,14 @@ public sealed partial class MenuScene : SceneBuilder
         {
             var card = Card(scene, panel, $"CartaToken{i + 1}", new Vector2(170 + i * 327, 335), new Vector2(300, 630), CardFill);
             Icon(scene, card, "Emblema", TokenEmblems[i], new Vector2(70, 555), 100);
-            Dark(Label(scene, card, "Nombre", new Vector2(200, 555), new Vector2(180, 60), $"Token {i + 1}", 40, Ink));
+            Dark(Label(scene, card, "Nombre", new Vector2(200, 555), new Vector2(180, 60), TokenName(i + 1), 40, Ink));
             Dark(Label(scene, card, "Efecto", new Vector2(150, 430), new Vector2(270, 150), TokenEffects[i], 28, Ink));
 
             var box = Card(scene, card, $"ComprarToken{i + 1}", new Vector2(150, 175), new Vector2(270, 320), ButtonFill);
             buy[i] = box.Add(new Button());
             var line = scene.Create("Linea", box);
             line.Add(new UiRect().Stretch());
-            need[i] = Dark(Label(scene, line, "Necesita", new Vector2(135, 250), new Vector2(250, 110), ShopController.TokenNeed, 32, Ink));
+            need[i] = Dark(Label(scene, line, "Necesita", new Vector2(135, 250), new Vector2(250, 110), Texts(scene).TokenNeed, 32, Ink));
             var list = scene.Create("Requisitos", need[i].GameObject);
             list.Add(new UiRect().Place(new Vector2(0.5f, 0f), new Vector2(0, -90), new Vector2(250, 190)));
             var token = TokenTable.Tokens[i];
@@ -322,7 +320,7 @@ public sealed partial class MenuScene : SceneBuilder
             }
 
             var done = Card(scene, card, "Desbloqueado", new Vector2(150, 175), new Vector2(270, 200), Green);
-            Label(scene, done, "Texto", new Vector2(135, 100), new Vector2(250, 120), "¡DESBLOQUEADO!", 36, Color.White);
+            Label(scene, done, "Texto", new Vector2(135, 100), new Vector2(250, 120), t => t.TokenUnlocked, 36, Color.White);
             done.SetActive(false);
             unlocked[i] = done;
         }
@@ -347,7 +345,7 @@ public sealed partial class MenuScene : SceneBuilder
 
         var play = Card(scene, parent, "BotonJugar", new Vector2(1640, 90), new Vector2(540, 124), Green);
         var playButton = play.Add(new Button { Shortcut = Key.Enter });
-        Label(scene, play, "Texto", new Vector2(270, 62), new Vector2(500, 110), "JUGAR", 88, Color.White);
+        Label(scene, play, "Texto", new Vector2(270, 62), new Vector2(500, 110), t => t.Play, 88, Color.White);
         return new SideParts(playButton, bonus, board);
     }
 
@@ -357,7 +355,7 @@ public sealed partial class MenuScene : SceneBuilder
     {
         var popUp = PopUp(scene, parent, "PopUpRegalo", new Vector2(820, 600));
         var box = popUp.Child("Caja")!;
-        Label(scene, box, "Titulo", new Vector2(410, 530), new Vector2(760, 80), "¡Regalo diario!", 64, Color.White);
+        Label(scene, box, "Titulo", new Vector2(410, 530), new Vector2(760, 80), t => t.DailyGift, 64, Color.White);
         Icon(scene, box, "Regalo", Pictures.Gift, new Vector2(410, 375), 200);
         var amount = scene.Create("Premio", box);
         amount.Add(new UiRect().Place(Vector2.Zero, new Vector2(410, 225), new Vector2(300, 100)));
@@ -365,7 +363,7 @@ public sealed partial class MenuScene : SceneBuilder
         Icon(scene, amount, "Icono", Pictures.Emerald, new Vector2(230, 50), 96);
         var take = Card(scene, box, "BotonRecogerRegalo", new Vector2(410, 90), new Vector2(440, 120), Green);
         var takeButton = take.Add(new Button { Shortcut = Key.Enter });
-        Label(scene, take, "Texto", new Vector2(220, 60), new Vector2(400, 90), "RECOGER", 64, Color.White);
+        Label(scene, take, "Texto", new Vector2(220, 60), new Vector2(400, 90), t => t.Collect, 64, Color.White);
         var close = Card(scene, box, "BotonCerrarRegalo", new Vector2(770, 550), new Vector2(80, 80), Color.Hex("#b5472a"));
         var closeButton = close.Add(new Button { Shortcut = Key.Escape });
         Icon(scene, close, "Cruz", Pictures.CloseCross, new Vector2(40, 40), 64);
@@ -419,6 +417,16 @@ public sealed partial class MenuScene : SceneBuilder
         o.Add(new UiRect().Place(Vector2.Zero, centre, size));
         return o.Add(new Text { Value = value, FontSize = fontSize, Color = color });
     }
+
+    /// <summary>A label that reads an entry of the language's table, in the player's language.</summary>
+    private static Text Label(Scene scene, GameObject parent, string name, Vector2 centre, Vector2 size, Func<Strings, string> key,
+        float fontSize, Color color) =>
+        Localized.On(Label(scene, parent, name, centre, size, "", fontSize, color), key);
+
+    // The first value of a line the shop writes itself; the shop rewrites it when the language changes.
+    private static Strings Texts(Scene scene) => GameLanguage.TextsOf(scene.Runtime);
+
+    private static Func<Strings, string> TokenName(int number) => t => Strings.Format(t.TokenName, number);
 
     // Dark text on the light cards reads without an outline.
     private static Text Dark(Text text)

@@ -16,7 +16,7 @@ public sealed partial class MenuScene
         var bonus = Card(scene, strip, "BotonBonusStart", size / 2, size, OfferFill);
         bonus.Add(new Button());
         Icon(scene, bonus, "Rayo", Pictures.BoosterBolt, new Vector2(40, size.Y / 2), 60);
-        Dark(Label(scene, bonus, "Texto", new Vector2(size.X / 2, size.Y / 2), new Vector2(390, 60), "JUGAR CON BOOSTER", 30, Ink));
+        Dark(Label(scene, bonus, "Texto", new Vector2(size.X / 2, size.Y / 2), new Vector2(390, 60), t => t.PlayWithBooster, 30, Ink));
         Icon(scene, bonus, "IconoAnuncio", Pictures.AdScreen, new Vector2(size.X - 40, size.Y / 2), 60);
         bonus.SetActive(false);
         return bonus;
@@ -29,7 +29,7 @@ public sealed partial class MenuScene
         offer.Add(new Button());
         Icon(scene, offer, "IconoAnuncio", Pictures.AdScreen, new Vector2(60, 98), 80);
         Dark(Label(scene, offer, "Cantidad", new Vector2(155, 98), new Vector2(100, 70), "+" + AdRewardTable.GunpowderPerAd, 56, Ink));
-        Dark(Label(scene, offer, "Rotulo", new Vector2(size.X / 2, 35), new Vector2(size.X - 16, 44), "ANUNCIO", 30, Ink));
+        Dark(Label(scene, offer, "Rotulo", new Vector2(size.X / 2, 35), new Vector2(size.X - 16, 44), t => t.AdOffer, 30, Ink));
         offer.SetActive(false);
         return offer;
     }
@@ -39,9 +39,9 @@ public sealed partial class MenuScene
     {
         var card = Card(scene, panel, "CartaMaterialesAnuncio", centre, size, OfferFill);
         Icon(scene, card, "IconoAnuncio", Pictures.AdScreen, new Vector2(size.X / 2, 220), 120);
-        Dark(Label(scene, card, "Cantidad", new Vector2(size.X / 2, 125), new Vector2(220, 60), "+" + AdRewardTable.UnitsPerMaterialAd + " GRATIS", 40, Ink));
+        Dark(Label(scene, card, "Cantidad", new Vector2(size.X / 2, 125), new Vector2(220, 60), t => Strings.Format(t.FreeUnits, AdRewardTable.UnitsPerMaterialAd), 40, Ink));
         var open = Card(scene, card, "BotonMaterialesAnuncio", new Vector2(size.X / 2, 48), new Vector2(200, 76), ButtonFill);
-        Dark(Label(scene, open, "Rotulo", new Vector2(100, 38), new Vector2(190, 60), "ELEGIR", 44, Ink));
+        Dark(Label(scene, open, "Rotulo", new Vector2(100, 38), new Vector2(190, 60), t => t.Choose, 44, Ink));
         return open.Add(new Button());
     }
 
@@ -50,7 +50,7 @@ public sealed partial class MenuScene
     {
         var banner = Box(scene, panel, "TextoPuedeComprar", Vector2.Zero, new Vector2(660, 700), new Vector2(1300, 70), OfferFill);
         Dark(Label(scene, banner, "Texto", new Vector2(650, 35), new Vector2(1260, 60),
-            "Materiales para tus tokens: +" + AdRewardTable.UnitsPerMaterialAd + " por anuncio, pulsa ELEGIR", 30, Ink));
+            t => Strings.Format(t.AdsPayMaterials, AdRewardTable.UnitsPerMaterialAd), 30, Ink));
         banner.SetActive(false);
         return banner;
     }
@@ -62,8 +62,8 @@ public sealed partial class MenuScene
     {
         var popUp = PopUp(scene, parent, "PanelMaterialesAnuncio", new Vector2(1040, 600));
         var box = popUp.Child("Caja")!;
-        Label(scene, box, "Titulo", new Vector2(520, 530), new Vector2(900, 70), "Elige un material", 56, Color.White);
-        var state = Label(scene, box, "Estado", new Vector2(520, 465), new Vector2(960, 50), MaterialChooser.NoListo, 32, Color.White);
+        Label(scene, box, "Titulo", new Vector2(520, 530), new Vector2(900, 70), t => t.ChooserTitle, 56, Color.White);
+        var state = Label(scene, box, "Estado", new Vector2(520, 465), new Vector2(960, 50), Texts(scene).ChooserNotReady, 32, Color.White);
         var chooser = popUp.Add(new MaterialChooser { estado = state });
         var rewards = AdRewardTable.Materials;
         var buttons = new Button[rewards.Length];

@@ -56,7 +56,7 @@ internal static class SceneParts
     }
 
     /// <summary>
-    /// The "progress is not being saved" line in the bottom-left corner, hidden while saving works. Built last, so it
+    /// The line that says progress is not being saved, in the bottom-left corner, hidden while saving works. Built last, so it
     /// draws above the rest of its canvas.
     /// </summary>
     public static void SaveNotice(Scene scene, GameObject canvas)
@@ -64,8 +64,7 @@ internal static class SceneParts
         var o = scene.Create("AvisoGuardado", canvas);
         o.Add(new UiRect().Place(new System.Numerics.Vector2(0f, 0f), new System.Numerics.Vector2(24, 16),
             new System.Numerics.Vector2(900, 44), pivot: new System.Numerics.Vector2(0f, 0f)));
-        o.Add(new Text { FontSize = 30, Align = TextAlign.Left, Color = Color.Hex("#ffd9a0") });
-        o.Add(new Localized { key = t => t.SaveFailing });
+        Localized.On(o.Add(new Text { FontSize = 30, Align = TextAlign.Left, Color = Color.Hex("#ffd9a0") }), t => t.SaveFailing);
         o.SetActive(false);
         canvas.Add(new SaveNotice { aviso = o });
     }

@@ -5,9 +5,10 @@ using Picolava.Game.Content;
 namespace Picolava.Game;
 
 /// <summary>
-/// The sound settings pop-up, the same in the menu and in the run: a row of volume steps with a minus and a plus
-/// for the music and for the effects, the mute, and the line that says when there is no sound device. Also the
-/// small buttons that reach it: the menu header's, the run's mute and the pause menu's.
+/// The settings pop-up, the same in the menu and in the run: a row of volume steps with a minus and a plus for the
+/// music and for the effects, the language row (one button per language, in its own name), the mute, and the line
+/// that says when there is no sound device. Also the small buttons that reach it: the menu header's, the run's mute
+/// and the pause menu's.
 /// </summary>
 internal static class SoundSettingsPanel
 {
@@ -15,28 +16,32 @@ internal static class SoundSettingsPanel
     private static readonly Color Ink = new(0.22f, 0.22f, 0.22f);
     private static readonly Color StepOn = Color.Hex("#ffd84a");
     private static readonly Color StepOff = Color.Hex("#1c1820");
+    private static readonly Color LanguageOff = Color.Hex("#8d93a8");
 
-    private static readonly Vector2 BoxSize = new(1100, 660);
+    private static readonly Vector2 BoxSize = new(1100, 820);
+    private const float MusicY = 650f, EffectsY = 520f, LanguagesTopY = 390f, LanguagesBottomY = 310f;
+    // The language buttons: three a line, right of the row's name, as the volume steps are.
+    private const float LanguagesLeft = 330f, LanguageWidth = 230f, LanguageGap = 20f, LanguageHeight = 70f;
     private const float StepsLeft = 420f, StepPitch = 36f, StepWidth = 28f, StepLowest = 24f, StepRise = 6f;
 
     /// <summary>Builds the pop-up (hidden) under a canvas, with its controller on an object that stays active; mute
     /// buttons built before it (so they draw beneath it) are bound to it.</summary>
     public static SoundSettings Build(Scene scene, GameObject canvas, params Button[] mutes)
     {
-        var (holder, panel, box) = FramedPopUp.Build(scene, canvas, "Sonido", "PanelSonido", BoxSize, "Sonido");
+        var (holder, panel, box) = FramedPopUp.Build(scene, canvas, "Sonido", "PanelSonido", BoxSize, t => t.Settings);
 
-        var music = Row(scene, box, "Musica", "Música", 460);
-        var effects = Row(scene, box, "Efectos", "Efectos", 330);
+        var music = Row(scene, box, "Musica", t => t.Music, MusicY);
+        var effects = Row(scene, box, "Efectos", t => t.Effects, EffectsY);
+        var languages = LanguageRow(scene, box);
 
         var mute = ButtonCard(scene, box, "BotonSilenciar", new Vector2(550, 190), new Vector2(560, 100), ButtonFill);
         mute.Shortcut = Key.M;
         var muteText = Label(scene, mute.GameObject, "Texto", new Vector2(280, 50), new Vector2(540, 80), "", 44, Ink);
         muteText.Outline = false;
 
-        var notice = Label(scene, box, "SinSonido", new Vector2(550, 80), new Vector2(1040, 60), "", 34, Color.Hex("#ffd9a0"));
-        notice.GameObject.Add(new Localized { key = t => t.NoSoundDevice });
+        var notice = Label(scene, box, "SinSonido", new Vector2(550, 80), new Vector2(1040, 60), t => t.NoSoundDevice, 34, Color.Hex("#ffd9a0"));
 
-        var close = ButtonCard(scene, box, "CerrarSonido", new Vector2(1050, 610), new Vector2(80, 80), FramedPopUp.Close);
+        var close = ButtonCard(scene, box, "CerrarSonido", new Vector2(1050, BoxSize.Y - 50), new Vector2(80, 80), FramedPopUp.Close);
         close.Shortcut = Key.Escape;
         Icon(scene, close.GameObject, "Cruz", Pictures.CloseCross, new Vector2(40, 40), 64);
         panel.SetActive(false);
@@ -54,7 +59,12 @@ internal static class SoundSettingsPanel
             spriteSoundOff = Pictures.SpeakerOff,
             stepOn = StepOn,
             stepOff = StepOff,
+            languageButtons = languages.Buttons,
+            languageFills = languages.Fills,
+            languageOn = ButtonFill,
+            languageOff = LanguageOff,
         });
+        for (var i = 0; i < Language.All.Count; i++) languages.Buttons[i].OnClick(settings.ElegirIdioma, Language.All[i].Code);
         music.Down.OnClick(settings.BajarMusica);
         music.Up.OnClick(settings.SubirMusica);
         effects.Down.OnClick(settings.BajarEfectos);
@@ -88,13 +98,41 @@ internal static class SoundSettingsPanel
     {
         var o = FramedPopUp.Rect(scene, pauseMenu, "BotonAjustesSonido", new Vector2(0.5f, 0.5f), new Vector2(0, -190), new Vector2(380, 110), Color.Hex("#2f6fb5"));
         Icon(scene, o, "Icono", Pictures.MusicNote, new Vector2(60, 55), 72);
-        Label(scene, o, "Texto", new Vector2(215, 55), new Vector2(260, 90), "Sonido", 56, Color.White);
+        Label(scene, o, "Texto", new Vector2(215, 55), new Vector2(260, 90), t => t.Settings, 56, Color.White);
         o.Add(new Button()).OnClick(settings.AbrirSonido);
     }
 
     private readonly record struct RowParts(Image[] Steps, Text Value, Button Down, Button Up);
 
-    private static RowParts Row(Scene scene, GameObject box, string name, string title, float y)
+    private readonly record struct LanguageParts(Button[] Buttons, Image[] Fills);
+
+    // Named Idioma_es, Idioma_en...: a script presses a language by its code.
+    private static LanguageParts LanguageRow(Scene scene, GameObject box)
+    {
+        var label = Label(scene, box, "NombreIdioma", new Vector2(180, (LanguagesTopY + LanguagesBottomY) / 2), new Vector2(260, 70),
+            t => t.LanguageRow, 48, Color.White);
+        label.Align = TextAlign.Left;
+        var buttons = new Button[Language.All.Count];
+        var fills = new Image[buttons.Length];
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var language = Language.All[i];
+            var x = LanguagesLeft + LanguageWidth / 2 + i % 3 * (LanguageWidth + LanguageGap);
+            var y = i < 3 ? LanguagesTopY : LanguagesBottomY;
+            var o = FramedPopUp.Rect(scene, box, "Idioma_" + language.Code, Vector2.Zero, new Vector2(x, y),
+                new Vector2(LanguageWidth, LanguageHeight), FramedPopUp.Border);
+            var inner = scene.Create("Relleno", o);
+            inner.Add(new UiRect().Stretch(5, 5, 5, 5));
+            fills[i] = inner.Add(new Image { Color = LanguageOff });
+            buttons[i] = o.Add(new Button());
+            // Each language in its own words, whatever the language of the rest.
+            Label(scene, o, "Texto", new Vector2(LanguageWidth / 2, LanguageHeight / 2), new Vector2(LanguageWidth - 16, 60),
+                language.OwnName, 30, Ink).Outline = false;
+        }
+        return new LanguageParts(buttons, fills);
+    }
+
+    private static RowParts Row(Scene scene, GameObject box, string name, Func<Strings, string> title, float y)
     {
         var label = Label(scene, box, "Nombre" + name, new Vector2(180, y), new Vector2(260, 70), title, 48, Color.White);
         label.Align = TextAlign.Left;
@@ -148,4 +186,7 @@ internal static class SoundSettingsPanel
         o.Add(new UiRect().Place(Vector2.Zero, centre, size));
         return o.Add(new Text { Value = value, FontSize = fontSize, Color = color });
     }
+
+    private static Text Label(Scene scene, GameObject parent, string name, Vector2 centre, Vector2 size, Func<Strings, string> key, float fontSize, Color color) =>
+        Localized.On(Label(scene, parent, name, centre, size, "", fontSize, color), key);
 }

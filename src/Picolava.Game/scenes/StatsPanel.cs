@@ -21,7 +21,7 @@ internal static class StatsPanel
 
     public static RunStatistics Build(Scene scene, GameObject canvas)
     {
-        var (holder, panel, box) = FramedPopUp.Build(scene, canvas, "Estadisticas", "PanelEstadisticas", BoxSize, "Estadísticas");
+        var (holder, panel, box) = FramedPopUp.Build(scene, canvas, "Estadisticas", "PanelEstadisticas", BoxSize, t => t.StatsTitle);
 
         // The totals, one line each.
         Text Line(string name, float y, float size = 40) => Left(Label(scene, box, name, new Vector2(390, y), new Vector2(700, 56), "", size));
@@ -41,7 +41,7 @@ internal static class StatsPanel
         var well = scene.Create("Fondo", chart);
         well.Add(new UiRect().Stretch(6, 6, 6, 6));
         well.Add(new Image { Color = ChartFill });
-        Label(scene, box, "TituloGrafico", new Vector2(ChartCentre.X, 690), new Vector2(640, 50), "Últimas 50 partidas", 36);
+        Label(scene, box, "TituloGrafico", new Vector2(ChartCentre.X, 690), new Vector2(640, 50), t => Strings.Format(t.StatsChart, RunTotals.ChartRuns), 36);
         var max = Label(scene, chart, "Maximo", new Vector2(ChartSize.X / 2, ChartSize.Y - 28), new Vector2(600, 40), "", 28);
         var bars = new UiRect[RunTotals.ChartRuns];
         var fills = new Image[bars.Length];
@@ -55,8 +55,7 @@ internal static class StatsPanel
             bar.SetActive(false);
         }
         var empty = Label(scene, chart, "SinPartidas", new Vector2(ChartSize.X / 2, ChartSize.Y / 2), new Vector2(600, 120),
-            "", 34).GameObject;
-        empty.Add(new Localized { key = t => t.NoRunsYet });
+            t => t.NoRunsYet, 34).GameObject;
 
         var close = FramedPopUp.Rect(scene, box, "CerrarEstadisticas", Vector2.Zero, new Vector2(1450, 770), new Vector2(80, 80), FramedPopUp.Close);
         var closeIcon = scene.Create("Cruz", close);
@@ -104,6 +103,9 @@ internal static class StatsPanel
         o.Add(new UiRect().Place(Vector2.Zero, centre, size));
         return o.Add(new Text { Value = value, FontSize = fontSize, Color = Color.White });
     }
+
+    private static Text Label(Scene scene, GameObject parent, string name, Vector2 centre, Vector2 size, Func<Strings, string> key, float fontSize) =>
+        Localized.On(Label(scene, parent, name, centre, size, "", fontSize), key);
 
     private static Text Left(Text t)
     {

@@ -9,8 +9,8 @@ namespace Picolava.Game;
 /// </summary>
 public sealed class MaterialChooser : Component
 {
-    public static readonly string Listo = "Mira un anuncio entero y te llevas " + AdRewardTable.UnitsPerMaterialAd;
-    public const string NoListo = "Aún no hay anuncio listo, espera un poco";
+    // Formatted once per language: the line is written every frame while the chooser is open.
+    private static readonly NumberTexts Listo = new(t => t.ChooserReady);
 
     public Text estado = null!;
 
@@ -24,6 +24,11 @@ public sealed class MaterialChooser : Component
 
     protected override void OnUpdate() => MostrarEstado();
 
-    private void MostrarEstado() =>
-        estado.Value = StaticManager.instance?.adsManager?.IsRewardedDisponible() == true ? Listo : NoListo;
+    private void MostrarEstado()
+    {
+        var texts = GameLanguage.TextsOf(Runtime);
+        estado.Value = StaticManager.instance?.adsManager?.IsRewardedDisponible() == true
+            ? Listo.Of(texts, AdRewardTable.UnitsPerMaterialAd)
+            : texts.ChooserNotReady;
+    }
 }

@@ -5,12 +5,14 @@ namespace Picolava.Game;
 // The four tokens: what each still needs, or that it can be bought, and the purchase for exactly its amounts.
 public sealed partial class ShopController
 {
-    public const string TokenNeed = "NEED:";
-    public const string TokenReady = "READY! Click to purchase this token.";
+    // What each token's need line was last written to say: true while it asks for materials (as it does when the
+    // screen is built), false once it offers the purchase. The line's words are the language's; this is the rule's.
+    private readonly bool[] tokenPideMateriales = Enumerable.Repeat(true, TokenTable.Tokens.Length).ToArray();
 
     public void ActualizarTokens()
     {
         var r = Record;
+        var texts = GameLanguage.TextsOf(Runtime);
         for (var i = 0; i < TokenTable.Tokens.Length; i++)
         {
             var token = TokenTable.Tokens[i];
@@ -22,7 +24,8 @@ public sealed partial class ShopController
             }
             else if (token.Met(r))
             {
-                need.Value = TokenReady;
+                tokenPideMateriales[i] = false;
+                need.Value = texts.TokenReady;
                 need.GameObject.Children[0].SetActive(false);
             }
             else
@@ -33,17 +36,18 @@ public sealed partial class ShopController
                     textosTokens[i * TokenTable.RequirementsPerToken + q].Value =
                         Decimal(Inventario.Get(r, req.Material)) + "/" + Decimal(req.Amount);
                 }
-                need.Value = TokenNeed;
+                tokenPideMateriales[i] = true;
+                need.Value = texts.TokenNeed;
                 need.GameObject.Children[0].SetActive(true);
             }
         }
     }
 
-    // The purchase trusts the need line, which every change of the inventory rewrites.
+    // The purchase trusts what the need line says, which every change of the inventory rewrites.
     public void ComprarTokken(int numToken)
     {
         var r = Record;
-        if (tokenNeedText[numToken].Value != TokenNeed && !TokenTable.Unlocked(r, numToken))
+        if (!tokenPideMateriales[numToken] && !TokenTable.Unlocked(r, numToken))
         {
             var change = r.Change();
             foreach (var req in TokenTable.Tokens[numToken].Requirements)

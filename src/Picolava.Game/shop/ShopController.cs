@@ -62,7 +62,11 @@ public sealed partial class ShopController : Component
         audioController.TurnBeat(false);
         BotonRate();
         RegaloDiario();
+        GameLanguage.Of(Runtime).Changed += ActualizarTokens;
     }
+
+    // The lines the shop writes itself follow the player's language; the fixed ones do so on their own.
+    protected override void OnDestroy() => GameLanguage.Of(Runtime).Changed -= ActualizarTokens;
 
     public void ActualizarTiendaHerramientas()
     {

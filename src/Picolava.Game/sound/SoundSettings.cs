@@ -4,9 +4,10 @@ using Picolava.Engine;
 namespace Picolava.Game;
 
 /// <summary>
-/// The sound settings pop-up and the mute buttons: music and effects volume a step at a time, and the mute
-/// (M). Every change is heard at once and kept for the next launch. With no sound device the controls work the
-/// same and a line says the game is silent.
+/// The settings pop-up and the mute buttons: music and effects volume a step at a time, the mute (M), and the
+/// language. Every change is heard (or read) at once and kept for the next launch. With no sound device the
+/// controls work the same and a line says the game is silent. A language the deployment pins shows lit, and the
+/// language buttons do not take presses.
 /// </summary>
 public sealed class SoundSettings : Component
 {
@@ -23,6 +24,11 @@ public sealed class SoundSettings : Component
     public Sprite spriteSoundOff = null!;
     public Color stepOn;
     public Color stepOff;
+    /// <summary>One button per language, in the order of <see cref="Language.All"/>, and the fill that lights the current one.</summary>
+    public Button[] languageButtons = Array.Empty<Button>();
+    public Image[] languageFills = Array.Empty<Image>();
+    public Color languageOn;
+    public Color languageOff;
 
     private SoundPreferences prefs = null!;
 
@@ -53,6 +59,14 @@ public sealed class SoundSettings : Component
 
     public void Silenciar() => Change(prefs.Music, prefs.Effects, !prefs.Muted);
 
+    /// <summary>The language of a code ("es", "de"...): every screen speaks it at once, and the next launch too.</summary>
+    public void ElegirIdioma(string code)
+    {
+        if (Language.ByCode(code) is not { } language) return;
+        GameLanguage.Of(Runtime).Choose(language);
+        Show();
+    }
+
     private void Change(int music, int effects, bool muted)
     {
         prefs.Change(music, effects, muted);
@@ -67,6 +81,12 @@ public sealed class SoundSettings : Component
         muteText.Value = prefs.Muted ? texts.Unmute : texts.Mute;
         foreach (var icon in muteIcons) icon.Sprite = prefs.Muted ? spriteSoundOff : spriteSoundOn;
         silentNotice.SetActive(!prefs.Audible);
+        var spoken = GameLanguage.Of(Runtime);
+        for (var i = 0; i < languageButtons.Length; i++)
+        {
+            languageFills[i].Color = Language.All[i] == spoken.Current ? languageOn : languageOff;
+            languageButtons[i].Interactable = !spoken.Pinned;
+        }
     }
 
     private void Bar(Image[] steps, Text value, int level)

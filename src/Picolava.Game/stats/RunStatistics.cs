@@ -10,8 +10,9 @@ namespace Picolava.Game;
 /// </summary>
 public sealed class RunStatistics : Component
 {
-
-    private static readonly string[] KindNames = { "Monstruos", "Piedras", "Tierras", "Maderas", "Tartas" };
+    // The block kinds' lines, in the order of the run's kinds: mob, stone, dirt, wood, cake.
+    private static readonly Func<Strings, string>[] KindLines =
+        { t => t.StatsMobs, t => t.StatsStones, t => t.StatsDirt, t => t.StatsWood, t => t.StatsCakes };
 
     public GameObject panel = null!;
     public Text runsText = null!;
@@ -32,6 +33,13 @@ public sealed class RunStatistics : Component
     public Color barColor;
     public Color bestBarColor;
 
+    // The totals shown last, kept so a change of language rewrites the lines without reading the history again.
+    private RunTotals? shown;
+
+    protected override void OnStart() => GameLanguage.Of(Runtime).Changed += Rewrite;
+
+    protected override void OnDestroy() => GameLanguage.Of(Runtime).Changed -= Rewrite;
+
     public void AbrirEstadisticas()
     {
         panel.SetActive(true);
@@ -40,25 +48,32 @@ public sealed class RunStatistics : Component
 
     public void CerrarEstadisticas() => panel.SetActive(false);
 
-    private void Show(RunTotals t)
+    private void Rewrite()
     {
-        runsText.Value = "Partidas: " + N(t.Runs);
-        timeText.Value = "Tiempo jugado: " + Duration(t.Millis);
-        blocksText.Value = "Bloques: " + N(t.Blocks);
-        for (var k = 0; k < kindTexts.Length; k++) kindTexts[k].Value = KindNames[k] + ": " + N(t.BlocksByKind[k]);
-        emeraldsText.Value = "Esmeraldas ganadas: " + N(t.Emeralds);
-        tntText.Value = "TNT usadas: " + N(t.Tnt);
-        bestText.Value = t.Best is { } b
-            ? $"Mejor partida: {N(b.Score)} bloques en {Duration(b.Millis)}, {N(b.Emeralds)} esmeraldas, {N(b.TntUsed)} TNT"
-            : "Mejor partida: -";
-        noRuns.SetActive(t.Runs == 0);
-        ShowChart(t.LastScores, t.Best?.Score ?? 0);
+        if (shown != null) Show(shown);
     }
 
-    private void ShowChart(int[] scores, int best)
+    private void Show(RunTotals t)
+    {
+        shown = t;
+        var s = GameLanguage.TextsOf(Runtime);
+        runsText.Value = Strings.Format(s.StatsRuns, N(t.Runs));
+        timeText.Value = Strings.Format(s.StatsTime, Duration(t.Millis));
+        blocksText.Value = Strings.Format(s.StatsBlocks, N(t.Blocks));
+        for (var k = 0; k < kindTexts.Length; k++) kindTexts[k].Value = Strings.Format(KindLines[k](s), N(t.BlocksByKind[k]));
+        emeraldsText.Value = Strings.Format(s.StatsEmeralds, N(t.Emeralds));
+        tntText.Value = Strings.Format(s.StatsTnt, N(t.Tnt));
+        bestText.Value = t.Best is { } b
+            ? Strings.Format(s.StatsBest, N(b.Score), Duration(b.Millis), N(b.Emeralds), N(b.TntUsed))
+            : s.StatsNoBest;
+        noRuns.SetActive(t.Runs == 0);
+        ShowChart(t.LastScores, t.Best?.Score ?? 0, s);
+    }
+
+    private void ShowChart(int[] scores, int best, Strings s)
     {
         var max = scores.Length == 0 ? 0 : scores.Max();
-        chartMaxText.Value = scores.Length == 0 ? "" : "máx. " + N(max);
+        chartMaxText.Value = scores.Length == 0 ? "" : Strings.Format(s.StatsChartMax, N(max));
         // The newest score stands at the right end; places before the first run stay empty.
         var first = bars.Length - scores.Length;
         for (var i = 0; i < bars.Length; i++)

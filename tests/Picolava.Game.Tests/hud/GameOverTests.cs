@@ -29,6 +29,20 @@ public class GameOverTests
         Assert.Equal(badge ? 1 : 0, store.Writes.Count(k => k == "record") - writesBefore);
     }
 
+    [Fact]
+    public void A_language_chosen_over_the_result_panel_rewrites_its_lines_from_the_same_result()
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt("record", 37);
+        using var w = new AdWorld(store: store, settings: ("language", "")).Play();
+        GameLanguage.Of(w.Host.Runtime).Choose(Language.Spanish);
+        w.EndRun(42);
+        GameLanguage.Of(w.Host.Runtime).Choose(Language.English);
+        Assert.Equal(("Old Record - 0037", "0042 - Your score", "You won 17", "The lava caught you"),
+            (TextOf(w, "HUD/GameOver/Record"), TextOf(w, "HUD/GameOver/Puntos"), TextOf(w, "HUD/GameOver/Esmeraldas"),
+                TextOf(w, "HUD/GameOver/Titulo")));
+    }
+
     [Theory]
     [InlineData(0, 0)]
     [InlineData(1, 1)]

@@ -110,7 +110,7 @@ public class AdOfferTests
         var before = w.Store.GetInt(key, name == "Polvora" ? 6 : 0);
         w.Tap("PestanaVender");
         w.Tap("BotonMaterialesAnuncio");
-        Assert.Equal(MaterialChooser.Listo, w.Host.Object(ChooserState).Require<Text>().Value);
+        Assert.Equal("Mira un anuncio entero y te llevas 3", w.Host.Object(ChooserState).Require<Text>().Value);
         w.Tap("Anuncio" + name);
         w.Tap("SaltarAnuncio");
         w.Host.RunFrames(2);
@@ -141,11 +141,11 @@ public class AdOfferTests
             store.SetInt(RecordSchema.Materials[req.Material].Key, req.Material == Inventario.Oro ? req.Amount - 3 : req.Amount);
         using var w = Menu(store: store);
         var shop = Shop;
-        Assert.Equal(ShopController.TokenNeed, shop.tokenNeedText[token.i].Value);
+        Assert.Equal(Language.Spanish.Texts.TokenNeed, shop.tokenNeedText[token.i].Value);
         shop.ComprarMaterialPorAnuncio("Oro");
         w.Host.Advance(5.1f);
         w.Host.RunFrames(2);
-        Assert.Equal(ShopController.TokenReady, shop.tokenNeedText[token.i].Value);
+        Assert.Equal(Language.Spanish.Texts.TokenReady, shop.tokenNeedText[token.i].Value);
 
         var gunpowder = w.Record.cantPolvora + 3;
         w.Host.Advance(0.2f);
@@ -248,7 +248,7 @@ public class AdOfferTests
         // The chooser says so, and a material pressed now shows nothing either.
         w.Tap("PestanaVender");
         w.Tap("BotonMaterialesAnuncio");
-        Assert.Equal(MaterialChooser.NoListo, w.Host.Object(ChooserState).Require<Text>().Value);
+        Assert.Equal(Language.Spanish.Texts.ChooserNotReady, w.Host.Object(ChooserState).Require<Text>().Value);
         w.Tap("AnuncioOro");
         w.Host.RunFrames(2);
         Assert.Null(w.Ads.Showing);

@@ -2,7 +2,8 @@ namespace Picolava.Game.Tests;
 
 public class TokenTests
 {
-    private const string Ready = "READY! Click to purchase this token.";
+    private const string Ready = "¡LISTO! Pulsa para comprar este token.";
+    private const string Need = "NECESITA:";
 
     [Fact]
     public void Exactly_the_three_amounts_make_a_token_ready_and_one_short_shows_what_it_needs()
@@ -15,14 +16,14 @@ public class TokenTests
 
         using var shortOne = new ShopWorld(counts: [("cantHuesos", 39), ("cantCarbon", 60), ("cantHierro", 40)]);
         var s = shortOne.Shop;
-        Assert.Equal("NEED:", s.tokenNeedText[0].Value);
+        Assert.Equal(Need, s.tokenNeedText[0].Value);
         Assert.True(s.tokenNeedText[0].GameObject.Children[0].ActiveSelf);
         Assert.Equal(new[] { "39/40", "60/60", "40/40" }, s.textosTokens[..3].Select(t => t.Value));
         Assert.Equal(new[] { "6/50", "0/30", "0/60", "0/60", "0/80", "0/60", "6/70", "0/90", "0/80" },
             s.textosTokens[3..].Select(t => t.Value));
 
         shortOne.OpenTab("Tokens");
-        shortOne.Tap("ComprarToken1"); // "NEED:": spends nothing, only refreshes
+        shortOne.Tap("ComprarToken1"); // still needs: spends nothing, only refreshes
         Assert.Equal(0, shortOne.Record.token1Desbloqueado);
         Assert.Empty(shortOne.Store.Writes);
     }
@@ -37,7 +38,7 @@ public class TokenTests
         Assert.Equal((1, 0, 0, 0), (w.Record.token2Desbloqueado, w.Record.cantOro, w.Record.cantPolvora, w.Record.cantPerlas));
         Assert.Equal(new[] { "cantPolvora", "cantPerlas", "cantOro", "token2Desbloqueado" }, w.Store.Commits.Single());
         Assert.Equal(1, w.Store.GetInt("token2Desbloqueado"));
-        Assert.Equal("NEED:", w.Shop.tokenNeedText[2].Value);
+        Assert.Equal(Need, w.Shop.tokenNeedText[2].Value);
         Assert.Equal("0/60", w.Shop.textosTokens[6].Value);
         Assert.True(w.Shop.tokenObjetoActivo[1].ActiveInHierarchy);
         Assert.Null(w.Host.Runtime.Find("ComprarToken2"));
@@ -63,7 +64,7 @@ public class TokenTests
         using var w = new ShopWorld(counts: [("cantHuesos", 40), ("cantCarbon", 60), ("cantHierro", 40)]);
         w.OpenTab("Vender");
         w.Tap("VenderCarbon");
-        Assert.Equal("NEED:", w.Shop.tokenNeedText[0].Value);
+        Assert.Equal(Need, w.Shop.tokenNeedText[0].Value);
         Assert.Equal("59/60", w.Shop.textosTokens[1].Value);
         w.OpenTab("Tokens");
         w.Tap("ComprarToken1");
