@@ -162,7 +162,8 @@ public sealed partial class MenuScene : SceneBuilder
             fill.Add(new UiRect().Stretch(6, 0, 6, 6));
             fill.Add(new Image { Color = Parchment });
             Icon(scene, tab, "Icono", icons[i], new Vector2(40, 58), 56);
-            var label = Label(scene, tab, "Texto", new Vector2(162, 58), new Vector2(196, 60), TabTexts[i], 26, Ink);
+            // Clear of the icon, so the longest name a language gives it never touches the picture.
+            var label = Label(scene, tab, "Texto", new Vector2(167, 58), new Vector2(184, 60), TabTexts[i], 26, Ink);
             label.Outline = false;
             tabs[i] = tab;
         }
