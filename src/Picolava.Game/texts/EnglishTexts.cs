@@ -85,6 +85,7 @@ internal static class EnglishTexts
         Chest = "Chest",
         Pause = "Pause",
         Resume = "Resume",
+        EndRun = "End run",
         GameOverTitle = "The lava caught you",
         OldRecord = "Old Record - {0}",
         BestScore = "Best score - {0}",

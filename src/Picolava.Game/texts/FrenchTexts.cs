@@ -86,6 +86,7 @@ internal static class FrenchTexts
         Chest = "Coffre",
         Pause = "Pause",
         Resume = "Reprendre",
+        EndRun = "Finir la partie",
         GameOverTitle = "La lave t'a rattrapé",
         OldRecord = "Ancien record - {0}",
         BestScore = "Meilleur score - {0}",

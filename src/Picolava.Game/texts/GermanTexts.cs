@@ -85,6 +85,7 @@ internal static class GermanTexts
         Chest = "Truhe",
         Pause = "Pause",
         Resume = "Weiter",
+        EndRun = "Runde beenden",
         GameOverTitle = "Die Lava hat dich!",
         OldRecord = "Alter Rekord - {0}",
         BestScore = "Bestwert - {0}",

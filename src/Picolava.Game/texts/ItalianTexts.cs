@@ -86,6 +86,7 @@ internal static class ItalianTexts
         Chest = "Baule",
         Pause = "Pausa",
         Resume = "Riprendi",
+        EndRun = "Termina partita",
         GameOverTitle = "La lava ti ha preso",
         OldRecord = "Record precedente - {0}",
         BestScore = "Miglior punteggio - {0}",

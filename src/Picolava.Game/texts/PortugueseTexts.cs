@@ -86,6 +86,7 @@ internal static class PortugueseTexts
         Chest = "Baú",
         Pause = "Pausa",
         Resume = "Continuar",
+        EndRun = "Terminar partida",
         GameOverTitle = "Alcançado pela lava",
         OldRecord = "Recorde anterior - {0}",
         BestScore = "Melhor pontuação - {0}",

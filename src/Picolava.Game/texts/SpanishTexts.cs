@@ -85,6 +85,7 @@ internal static class SpanishTexts
         Chest = "Cofre",
         Pause = "Pausa",
         Resume = "Seguir",
+        EndRun = "Terminar partida",
         GameOverTitle = "La lava te alcanzó",
         OldRecord = "Récord anterior - {0}",
         BestScore = "Mejor puntuación - {0}",

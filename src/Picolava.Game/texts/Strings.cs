@@ -98,6 +98,9 @@ public sealed class Strings
     public required string Pause { get; init; }
     public required string Resume { get; init; }
 
+    // The pause menu's way out and the controls that used to do nothing.
+    public required string EndRun { get; init; }
+
     // The result panel.
     public required string GameOverTitle { get; init; }
     public required string OldRecord { get; init; }
