@@ -45,7 +45,8 @@ public sealed partial class UIController
             HighScores.AddNewHighscore(Record.ReadText(RecordSchema.nickname, DefaultNickname), n);
         // The offer is carried out by the shop controller of the last menu: a run started straight in the game
         // scene has none, so it gets no offer.
-        if (Ads?.IsRewardedDisponible() == true && StaticManager.instance!.shopController != null)
+        // It says what it pays, and an offer of nothing is no offer.
+        if (Ads?.IsRewardedDisponible() == true && StaticManager.instance!.shopController != null && EsmeraldasExtra > 0)
             finalPercentBonus.SetActive(true);
         audioController.TurnMelody(false);
         audioController.TurnBass(true);
@@ -68,8 +69,9 @@ public sealed partial class UIController
     }
 
     /// <summary>The extra-emeralds offer: an advertisement for a tenth of the blocks in emeralds, then the menu.</summary>
-    public void FinalPercentBonus() =>
-        StaticManager.instance?.shopController?.PedirDobleEsmeraldas(gameController.brokenBlocks / BlocksPerExtraEmerald);
+    public void FinalPercentBonus() => StaticManager.instance?.shopController?.PedirDobleEsmeraldas(EsmeraldasExtra);
+
+    private int EsmeraldasExtra => gameController.brokenBlocks / BlocksPerExtraEmerald;
 
     /// <summary>Counts the run, shows an interstitial every 5th (rated) or 10th run, and opens the menu.</summary>
     public void BackToMainMenu()
@@ -91,6 +93,7 @@ public sealed partial class UIController
         gameOverRecord.Value = Strings.Format(r.NewRecord ? texts.OldRecord : texts.BestScore, D4(r.Old));
         gameOverLastScore.Value = Strings.Format(texts.YourScore, D4(r.Score));
         esmeraldasFinalesText.Value = Strings.Format(texts.YouWon, r.Won);
+        textoOfertaEsmeraldas.Value = Strings.Format(texts.EmeraldOffer, EsmeraldasExtra);
     }
 
     private static string D4(int n) => n.ToString("D4", CultureInfo.InvariantCulture);

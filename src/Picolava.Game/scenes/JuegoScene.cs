@@ -117,6 +117,7 @@ public sealed class JuegoScene : SceneBuilder
             spriteCraftingTable = Pictures.CraftingTable,
             iconoPolvoraSobreTNT = tnt.GunpowderIcon,
             finalPercentBonus = over.Offer,
+            textoOfertaEsmeraldas = over.OfferText,
             contBonusInicial = booster,
             fuego = fuego,
             gameOverPanel = over.Panel,
@@ -384,7 +385,7 @@ public sealed class JuegoScene : SceneBuilder
         return new PauseParts(rect, arrowRect, tabButton, resumeButton, endButton);
     }
 
-    private readonly record struct GameOverParts(GameObject Panel, Text Record, Text Score, GameObject Badge, Text Emeralds, GameObject Offer, Button Menu);
+    private readonly record struct GameOverParts(GameObject Panel, Text Record, Text Score, GameObject Badge, Text Emeralds, GameObject Offer, Text OfferText, Button Menu);
 
     private static GameOverParts BuildGameOverPanel(Scene scene, GameObject canvas)
     {
@@ -407,7 +408,7 @@ public sealed class JuegoScene : SceneBuilder
         var offerIcon = scene.Create("Icono", offer);
         offerIcon.Add(new UiRect().Place(new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(70, 70)));
         offerIcon.Add(new Image { Sprite = Pictures.Emerald });
-        Label(scene, offer, "Texto", new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(680, 90), t => t.EmeraldOffer, 44);
+        var offerText = Label(scene, offer, "Texto", new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(680, 90), "", 44);
         offer.SetActive(false);
         var menu = scene.Create("BotonMenu", panel);
         menu.Add(new UiRect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -265), new Vector2(520, 120)));
@@ -415,7 +416,7 @@ public sealed class JuegoScene : SceneBuilder
         var menuButton = menu.Add(new Button());
         Label(scene, menu, "Texto", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500, 110), t => t.BackToMenu, 64);
         panel.SetActive(false);
-        return new GameOverParts(panel, record, score, badge, emeralds, offer, menuButton);
+        return new GameOverParts(panel, record, score, badge, emeralds, offer, offerText, menuButton);
     }
 
     private static Prefab HitParticlesPrefab() => new("HitParticle", root =>

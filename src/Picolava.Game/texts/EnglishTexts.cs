@@ -92,7 +92,7 @@ internal static class EnglishTexts
         YourScore = "{0} - Your score",
         YouWon = "You won {0}",
         NewRecord = "Record!",
-        EmeraldOffer = "Ad: +10% emeralds",
+        EmeraldOffer = "Watch an ad: +{0}",
         BackToMenu = "Menu",
         AdRewarded = "Rewarded ad",
         AdPlain = "Ad",

@@ -93,7 +93,7 @@ internal static class FrenchTexts
         YourScore = "{0} - Ton score",
         YouWon = "Tu gagnes {0}",
         NewRecord = "Record !",
-        EmeraldOffer = "Pub : +10 % d'émeraudes",
+        EmeraldOffer = "Pub : +{0}",
         BackToMenu = "Menu",
         AdRewarded = "Pub avec récompense",
         AdPlain = "Pub",

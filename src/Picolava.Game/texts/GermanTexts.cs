@@ -92,7 +92,7 @@ internal static class GermanTexts
         YourScore = "{0} - Deine Punkte",
         YouWon = "Gewonnen: {0}",
         NewRecord = "Rekord!",
-        EmeraldOffer = "Werbung: +10 % Smaragde",
+        EmeraldOffer = "Werbung: +{0}",
         BackToMenu = "Menü",
         AdRewarded = "Werbung mit Belohnung",
         AdPlain = "Werbung",

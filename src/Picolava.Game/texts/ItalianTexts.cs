@@ -93,7 +93,7 @@ internal static class ItalianTexts
         YourScore = "{0} - Il tuo punteggio",
         YouWon = "Hai vinto {0}",
         NewRecord = "Record!",
-        EmeraldOffer = "Annuncio: +10% di smeraldi",
+        EmeraldOffer = "Pubblicità: +{0}",
         BackToMenu = "Menu",
         AdRewarded = "Annuncio con premio",
         AdPlain = "Annuncio",

@@ -93,7 +93,7 @@ internal static class PortugueseTexts
         YourScore = "{0} - A sua pontuação",
         YouWon = "Ganhou {0}",
         NewRecord = "Recorde!",
-        EmeraldOffer = "Anúncio: +10% de esmeraldas",
+        EmeraldOffer = "Anúncio: +{0}",
         BackToMenu = "Menu",
         AdRewarded = "Anúncio com recompensa",
         AdPlain = "Anúncio",

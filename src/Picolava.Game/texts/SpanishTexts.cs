@@ -92,7 +92,7 @@ internal static class SpanishTexts
         YourScore = "{0} - Tu puntuación",
         YouWon = "Has ganado {0}",
         NewRecord = "¡Récord!",
-        EmeraldOffer = "Anuncio: +10% en esmeraldas",
+        EmeraldOffer = "Anuncio: +{0}",
         BackToMenu = "Menú",
         AdRewarded = "Anuncio con recompensa",
         AdPlain = "Anuncio",

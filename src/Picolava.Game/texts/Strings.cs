@@ -108,6 +108,7 @@ public sealed class Strings
     public required string YourScore { get; init; }
     public required string YouWon { get; init; }
     public required string NewRecord { get; init; }
+    /// <summary>The result panel's advertisement offer: "{0}" the emeralds it pays.</summary>
     public required string EmeraldOffer { get; init; }
     public required string BackToMenu { get; init; }
 
