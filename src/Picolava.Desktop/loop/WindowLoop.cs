@@ -63,8 +63,15 @@ internal static class WindowLoop
                 BeginDrawing();
                 if (driver.ReachedLimit && options.RecordDrawsFile is { } list)
                 {
-                    renderer.DrawAndRecord(runtime, list);
-                    log.Info($"draw list: saved {Path.GetFullPath(list)}");
+                    try
+                    {
+                        renderer.DrawAndRecord(runtime, list);
+                        log.Info($"draw list: saved {Path.GetFullPath(list)}");
+                    }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                    {
+                        log.Info($"draw list: could not write {Path.GetFullPath(list)} ({e.Message})");
+                    }
                 }
                 else
                 {

@@ -70,3 +70,43 @@ internal sealed class DesktopPlatform : IPlatform
         }
     }
 }
+
+/// <summary>The process's culture, from the environment, read so that no locale can end the program.</summary>
+public static class SystemCulture
+{
+    /// <summary>
+    /// Settles the process's culture from the environment before anything looks one up: the runtime's own lookup of
+    /// a malformed locale ("garbage!!", ".") ends the process. The locale (LC_ALL, else LC_MESSAGES, else LANG)
+    /// becomes the culture when the machine can make one of it; otherwise the invariant culture stands, which counts
+    /// as no system language, and the line returned says so for the log (null when all is well).
+    /// </summary>
+    public static string? Settle()
+    {
+        // Invariant first, so even the message of a refused name can be looked up without going round again.
+        SetCulture(CultureInfo.InvariantCulture);
+        var locale = new[] { "LC_ALL", "LC_MESSAGES", "LANG" }
+            .Select(Environment.GetEnvironmentVariable).FirstOrDefault(v => !string.IsNullOrEmpty(v));
+        if (locale == null) return null;
+        var name = locale.Split('.', '@')[0].Replace('_', '-');
+        if (name is "C" or "POSIX") return null;
+        try
+        {
+            if (name.Length == 0 || !name.All(c => char.IsAsciiLetterOrDigit(c) || c == '-'))
+                throw new CultureNotFoundException(nameof(locale), locale, "not a locale name");
+            SetCulture(CultureInfo.GetCultureInfo(name));
+            return null;
+        }
+        catch (CultureNotFoundException)
+        {
+            return $"platform: the system locale '{locale}' names no culture this machine knows; no system language";
+        }
+    }
+
+    private static void SetCulture(CultureInfo culture)
+    {
+        CultureInfo.DefaultThreadCurrentCulture = culture;
+        CultureInfo.DefaultThreadCurrentUICulture = culture;
+        CultureInfo.CurrentCulture = culture;
+        CultureInfo.CurrentUICulture = culture;
+    }
+}

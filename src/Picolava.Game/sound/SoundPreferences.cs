@@ -77,7 +77,7 @@ public sealed class SoundPreferences
         if (!File.Exists(path)) return new Saved();
         try
         {
-            return JsonSerializer.Deserialize<Saved>(File.ReadAllText(path), Json) ?? new Saved();
+            return JsonSerializer.Deserialize<Saved>(PlainFile.ReadText(path, PlainFile.SmallFileBytes), Json) ?? new Saved();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
@@ -93,8 +93,7 @@ public sealed class SoundPreferences
         var path = Path.Combine(dir, FileName);
         try
         {
-            File.WriteAllText(path + ".part", JsonSerializer.Serialize(new Saved(Music, Effects, Muted), Json));
-            File.Move(path + ".part", path, overwrite: true);
+            PlainFile.WriteWhole(path, JsonSerializer.Serialize(new Saved(Music, Effects, Muted), Json));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -116,13 +116,14 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
                 s.SetInt("gone", 4);
                 s.SetString("name", "Ana");
                 s.SetInt("kept", 5);
-                using (s.Action())
+                using (var action = s.Action())
                 {
                     s.DeleteKey("gone");
                     s.DeleteKey("name");
                     Assert.False(s.HasKey("gone"));
                     s.DeleteKey("kept");
                     s.SetInt("kept", 6);
+                    action.Complete();
                 }
             },
             s =>
