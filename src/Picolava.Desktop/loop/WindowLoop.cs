@@ -51,6 +51,13 @@ internal static class WindowLoop
             var driver = loading.GetAwaiter().GetResult();
             if (sound == null) wavs.Dispose(); // silent: nobody plays them
             var runtime = driver.Runtime;
+            LostDisplay.Watch(() =>
+            {
+                runtime.Store.Flush();
+                memory.Save();
+                log.Info("window: the display was lost; the saved progress and the window's place are kept, " +
+                         "the run in progress is not");
+            });
             while (!driver.ReachedLimit && !stop.Requested && !WindowShouldClose())
             {
                 if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();

@@ -84,6 +84,15 @@ public static class SystemCulture
     {
         // Invariant first, so even the message of a refused name can be looked up without going round again.
         SetCulture(CultureInfo.InvariantCulture);
+        // The console takes its encoding from the same locale, and a malformed one ('.') breaks its set-up.
+        try
+        {
+            _ = Console.OutputEncoding;
+        }
+        catch (ArgumentException)
+        {
+            Console.OutputEncoding = new System.Text.UTF8Encoding(false);
+        }
         var locale = new[] { "LC_ALL", "LC_MESSAGES", "LANG" }
             .Select(Environment.GetEnvironmentVariable).FirstOrDefault(v => !string.IsNullOrEmpty(v));
         if (locale == null) return null;

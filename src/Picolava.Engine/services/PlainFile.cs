@@ -148,6 +148,7 @@ public static class PlainFile
     private static string Name(int kind) => kind switch
     {
         IfDir => "a directory",
+        IfReg => "a file",
         IfIfo => "a FIFO",
         IfChr => "a character device",
         IfBlk => "a block device",

@@ -46,7 +46,7 @@ public sealed partial class MenuScene
         field.Add(new UiRect().Place(Vector2.Zero, new Vector2(450, 250), new Vector2(760, 100)));
         var input = field.Add(new InputField
         {
-            FontSize = 48, CharacterLimit = 0, FocusWhileShown = true, Placeholder = "Tu nombre", Color = Ink,
+            FontSize = 48, CharacterLimit = RecordSchema.NicknameMaxLength, FocusWhileShown = true, Placeholder = "Tu nombre", Color = Ink,
         });
         var save = Card(scene, box, "BotonGuardarNombre", new Vector2(450, 95), new Vector2(440, 110), Green);
         var saveButton = save.Add(new Button { Shortcut = Key.Enter });
