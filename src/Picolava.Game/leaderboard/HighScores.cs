@@ -154,8 +154,8 @@ public sealed class HighScores : Component
     // The write code goes in the request and nowhere else.
     private string Masked(string text) => Masked(Masked(text, privateCode), link.Ready ? link.PrivateCode : "");
 
-    // Only where it stands as a whole segment of an address (between slashes, or after one at the end of a word):
-    // a short code would otherwise blot out its letters from every word of the line.
+    // Only where it stands whole: a segment of an address (between slashes) or a word of a message, never inside a
+    // longer word, or a short code would blot its letters out of every word of the line ("no reply ****ithin 5 s").
     internal static string Masked(string text, string writeCode)
     {
         if (writeCode.Length == 0) return text;
@@ -165,14 +165,15 @@ public sealed class HighScores : Component
              i = text.IndexOf(writeCode, i + 1, StringComparison.Ordinal))
         {
             var end = i + writeCode.Length;
-            var whole = i > 0 && text[i - 1] == '/' && i >= at
-                && (end == text.Length || text[end] == '/' || char.IsWhiteSpace(text[end]) || text[end] is '\'' or '"' or ')' or '?' or '#');
-            if (!whole) continue;
+            if (i < at || (i > 0 && IsWordCharacter(text[i - 1])) || (end < text.Length && IsWordCharacter(text[end])))
+                continue;
             masked.Append(text, at, i - at).Append(Mask);
             at = end;
         }
         return masked.Append(text, at, text.Length - at).ToString();
     }
+
+    private static bool IsWordCharacter(char c) => char.IsLetterOrDigit(c) || c is '-' or '_';
 
     private void Log(string line) => Runtime.Log.Info(line);
 
