@@ -123,7 +123,14 @@ public sealed class DatosGuardados : Component
         return clamped;
     }
 
-    public string ReadText(RecordText key, string defaultValue) => Store.GetString(key.Key, defaultValue);
+    /// <summary>A text key's value; a nickname stored longer than the limit (by an older build) reads cut to it.</summary>
+    public string ReadText(RecordText key, string defaultValue)
+    {
+        var text = Store.GetString(key.Key, defaultValue);
+        return key == RecordSchema.nickname && text.Length > RecordSchema.NicknameMaxLength
+            ? text[..RecordSchema.NicknameMaxLength]
+            : text;
+    }
 
     public bool HasKey(RecordText key) => Store.HasKey(key.Key);
 

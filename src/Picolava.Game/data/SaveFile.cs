@@ -58,7 +58,10 @@ public sealed class SaveFile
         var name = RecordSchema.nickname.Key;
         // Each run as the statistics read it, so the other side gets exactly the fields it checks.
         var runs = RunHistory.All(store).Select(r => r.ToRow()).ToArray();
-        return new SaveFile(ints, store.HasKey(name) ? store.GetString(name) : null, runs);
+        // Cut as the game reads it, so the save goes back in wherever it is taken.
+        var nickname = store.HasKey(name) ? store.GetString(name) : null;
+        if (nickname?.Length > RecordSchema.NicknameMaxLength) nickname = nickname[..RecordSchema.NicknameMaxLength];
+        return new SaveFile(ints, nickname, runs);
     }
 
     public string ToJson()

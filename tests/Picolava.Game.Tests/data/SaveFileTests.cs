@@ -113,5 +113,9 @@ public class SaveFileTests
         Assert.Equal(limit, SaveFile.Parse(Save($"\"nickname\": \"{new string('a', limit)}\"")).Nickname!.Length);
         var e = Assert.Throws<SaveFileException>(() => SaveFile.Parse(Save($"\"nickname\": \"{new string('a', 100_000)}\"")));
         Assert.Contains($"record key \"nickname\" is 100000 characters long; a nickname has at most {limit}", e.Message);
+        // A store an older build filled exports what the game reads of it, so the save goes back in.
+        var store = new MemoryKeyValueStore();
+        store.SetString("nickname", new string('a', 100_000));
+        Assert.Equal(limit, SaveFile.Parse(SaveFile.From(store).ToJson()).Nickname!.Length);
     }
 }
