@@ -18,9 +18,11 @@ public sealed class StreamsAndLocaleTests : IDisposable
         { "{0} 2>/dev/full", "first frame drawn" },
         { "{0} >/dev/full", "report: stdout would not take the report" },
         { "{0} <&- >&-", "first frame drawn" },
-        { "LANG='garbage!!' LC_ALL= LC_MESSAGES= {0}", "the system locale 'garbage!!' names no culture" },
-        { "LANG=. LC_ALL= LC_MESSAGES= {0}", "the system locale '.' names no culture" },
-        { "LC_ALL=@ {0}", "the system locale '@' names no culture" },
+        { "LANG='garbage!!' LC_ALL= LC_MESSAGES= {0}", "the system locale 'garbage!!' is not a locale name" },
+        { "LANG=. LC_ALL= LC_MESSAGES= {0}", "the system locale '.' is not a locale name" },
+        { "LC_ALL=@ {0}", "the system locale '@' is not a locale name" },
+        // Well formed but unknown: the runtime makes do, and the game hears no language it knows.
+        { "LANG=xx_YY.UTF-8 LC_ALL= LC_MESSAGES= {0}", "first frame drawn" },
     };
 
     [Theory]
