@@ -41,6 +41,8 @@ public sealed class SpecialFileTests : IDisposable
     public static TheoryData<string, string, string> DataDirectoryFiles => new()
     {
         { "store.db", "a FIFO", "is a FIFO, not a regular file); moved aside" },
+        { "store.db", "a directory", "is a directory, not a regular file); moved aside" },
+        { "store.db", "a link to /dev/null", "which is a character device, not a regular file); moved aside" },
         { "settings.json", "a FIFO", "settings: cannot read" },
         { "settings.json", "a link to /dev/zero", "which is a character device, not a regular file" },
         { "settings.json", "2 MiB", "is larger than 1 MiB" },
@@ -60,6 +62,7 @@ public sealed class SpecialFileTests : IDisposable
         switch (kind)
         {
             case "a FIFO": SpecialFiles.Fifo(path); break;
+            case "a directory": Directory.CreateDirectory(path); break;
             case "2 MiB": File.WriteAllText(path, "{\"adsEnabled\": \"" + new string('x', 2 << 20) + "\"}"); break;
             default: SpecialFiles.Link(path, kind[^9..]); break;
         }
@@ -69,7 +72,9 @@ public sealed class SpecialFileTests : IDisposable
         Assert.Equal(0, code);
         Assert.Equal("Menu", JsonDocument.Parse(stdout).RootElement.GetProperty("scene").GetString());
         Assert.Single(err.Split('\n'), l => l.Contains(line));
-        if (kind != "a FIFO" && name != "store.db") Assert.True(new FileInfo(path).LinkTarget != null || kind == "2 MiB");
+        // Never replaced: a link stays a link, a store is only moved aside.
+        if (kind.StartsWith("a link") && name != "store.db") Assert.NotNull(new FileInfo(path).LinkTarget);
+        if (name == "store.db") Assert.Single(Directory.GetFileSystemEntries(dir, "store.db.corrupt-*"), e => !e.EndsWith("-wal") && !e.EndsWith("-shm"));
     }
 
     public static TheoryData<string, string> ExportTargets => new()

@@ -706,7 +706,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private static (SqliteKeyValueStore? Store, string Reason) TryOpen(string path, ILog log)
     {
         // A FIFO or a device would hang or swallow the store; whatever it is, it is not this store.
-        if (File.Exists(path) && PlainFile.WhyNotRegular(path) is { } notAFile)
+        if ((File.Exists(path) || Directory.Exists(path)) && PlainFile.WhyNotRegular(path) is { } notAFile)
             return (null, notAFile);
         if (File.Exists(path) && File.Exists(path + "-journal") && RollBackJournal(path) is { } broken)
             return (null, broken);
@@ -924,7 +924,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         for (var n = 2; Exists(aside); n++)
             aside = $"{path}.corrupt-{stamp}-{n}";
 
-        if (File.Exists(path))
+        // A directory (or a link to one) is renamed as it is: the link itself, never what it leads to.
+        if (Directory.Exists(path))
+            Directory.Move(path, aside);
+        else if (File.Exists(path))
             File.Move(path, aside);
         // The journal files keep SQLite's naming next to the moved file, so the copy can still be opened whole.
         foreach (var suffix in JournalSuffixes)
