@@ -86,6 +86,9 @@ public sealed class SoundPreferences
         }
     }
 
+    // Said once: a volume pressed up ten times on a full disk is not ten lines.
+    private bool saveFailureSaid;
+
     // Written whole under a temporary name first, so a kill never leaves half a file; a failure is one log line.
     private void Save()
     {
@@ -97,7 +100,9 @@ public sealed class SoundPreferences
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            runtime.Log.Info($"sound: cannot keep the sound settings in {path} ({e.Message})");
+            if (saveFailureSaid) return;
+            saveFailureSaid = true;
+            runtime.Log.Info($"sound: cannot keep the sound settings in {path} ({e.Message}); they last until the game closes");
         }
     }
 }
