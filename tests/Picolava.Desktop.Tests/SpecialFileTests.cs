@@ -48,6 +48,8 @@ public sealed class SpecialFileTests : IDisposable
         { "settings.json", "2 MiB", "is larger than 1 MiB" },
         { "sound.json", "a FIFO", "sound: cannot read" },
         { "sound.json", "a link to /dev/zero", "sound: cannot read" },
+        { "leaderboard-codes.txt", "a FIFO", "the local board lasts until the game closes" },
+        { "leaderboard.db", "a link to /dev/zero", "the local board lasts until the game closes" },
         { "picolava.log", "a FIFO", "logging to stderr only" },
         { "picolava.log", "a link to /dev/full", "logging to stderr only" },
     };
