@@ -32,7 +32,7 @@ internal sealed class DesktopSettings : ISettings
 
     private static IConfiguration? ReadFile(string path, ILog log)
     {
-        if (!File.Exists(path) && new FileInfo(path).LinkTarget == null) return null;
+        if (!PlainFile.IsThere(path)) return null;
         try
         {
             // Read here, bounded and only from a plain file: a FIFO would hang the start, a huge file stall it.

@@ -51,7 +51,7 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
     public static WindowPlacement? Load(string dataDir, ILog log)
     {
         var path = Path.Combine(dataDir, FileName);
-        if (!File.Exists(path)) return null;
+        if (!PlainFile.IsThere(path)) return null;
         try
         {
             var p = Read(PlainFile.ReadText(path, PlainFile.SmallFileBytes));

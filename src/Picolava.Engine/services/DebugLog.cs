@@ -22,7 +22,7 @@ public sealed class DebugLog : ILog, IDisposable
         {
             Directory.CreateDirectory(dataDir);
             // A FIFO would hang the start until something reads it; a device is no log.
-            if (File.Exists(Path) && PlainFile.WhyNotRegular(Path) is { } why) throw new PlainFileException(why);
+            if (PlainFile.IsThere(Path) && PlainFile.WhyNotRegular(Path) is { } why) throw new PlainFileException(why);
             // Shared so a second copy of the game or a `tail -f` does not stop this one from logging. Unbuffered
             // below the writer, so a line the disk refused is not tried again when the log closes.
             var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 1);

@@ -18,6 +18,9 @@ public static class PlainFile
 
     private const int NoEntry = 2, NotADirectory = 20;
 
+    /// <summary>Whether anything at all is at <paramref name="path"/>: a file, a directory, a FIFO, a link (even to nothing).</summary>
+    public static bool IsThere(string path) => Mode(path, followLinks: false).Error == 0;
+
     /// <summary>Null when <paramref name="path"/> is a regular file or a link to one; otherwise why not, naming it.</summary>
     public static string? WhyNotRegular(string path)
     {

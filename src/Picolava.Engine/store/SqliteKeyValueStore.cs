@@ -706,7 +706,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private static (SqliteKeyValueStore? Store, string Reason) TryOpen(string path, ILog log)
     {
         // A FIFO or a device would hang or swallow the store; whatever it is, it is not this store.
-        if ((File.Exists(path) || Directory.Exists(path)) && PlainFile.WhyNotRegular(path) is { } notAFile)
+        if (PlainFile.IsThere(path) && PlainFile.WhyNotRegular(path) is { } notAFile)
             return (null, notAFile);
         if (File.Exists(path) && File.Exists(path + "-journal") && RollBackJournal(path) is { } broken)
             return (null, broken);

@@ -80,7 +80,7 @@ public sealed class LeaderboardLink
         foreach (var name in new[] { EmbeddedBoard.CodesFileName, EmbeddedBoard.BoardFileName })
         {
             var path = Path.Combine(dir, name);
-            if ((File.Exists(path) || Directory.Exists(path)) && PlainFile.WhyNotRegular(path) is { } why)
+            if (PlainFile.IsThere(path) && PlainFile.WhyNotRegular(path) is { } why)
             {
                 services.Log.Info($"leaderboard: {why}; the local board lasts until the game closes");
                 return null;

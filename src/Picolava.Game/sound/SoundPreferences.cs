@@ -74,7 +74,7 @@ public sealed class SoundPreferences
     {
         if (dataDir == null) return new Saved();
         var path = Path.Combine(dataDir, FileName);
-        if (!File.Exists(path)) return new Saved();
+        if (!PlainFile.IsThere(path)) return new Saved();
         try
         {
             return JsonSerializer.Deserialize<Saved>(PlainFile.ReadText(path, PlainFile.SmallFileBytes), Json) ?? new Saved();
