@@ -32,13 +32,14 @@ public sealed partial class UIController
         var old = Record.Read(RecordSchema.record);
         var n = gameController.brokenBlocks;
         // The emeralds, the record and the run's statistics are saved together: never one without the others.
-        using (Runtime.Store.Action())
+        using (var action = Record.Action())
         {
             var won = GiveEmeraldReward();
             if (n > old) Record.Change().Set(RecordSchema.record, n).Commit();
             newRecordPopUp.SetActive(n > old);
             resultado = (old, n, n > old, won);
             RecordRun(won);
+            action.Complete();
         }
         EscribirResultado();
         if (n >= FewestBlocksToUpload)
@@ -63,9 +64,25 @@ public sealed partial class UIController
     // The run's length is game time since the scene set itself up, pauses included.
     private void RecordRun(int emeraldsWon)
     {
-        var endedAt = new DateTimeOffset(Runtime.Services.Clock.LocalNow).ToUnixTimeSeconds();
+        var endedAt = UnixSeconds(Runtime.Services.Clock.LocalNow);
         var millis = (long)Math.Round((Runtime.TimeExact - runStartedAt) * 1000);
         RunHistory.Add(Runtime.Store, gameController.Stats(endedAt, millis, emeraldsWon));
+    }
+
+    // Whole seconds since 1970 in UTC, for any local date the clock can give (year 1 to 9999) in any time zone:
+    // counted in ticks, so a date the offset takes past the calendar's ends still gives a number.
+    internal static long UnixSeconds(DateTime local)
+    {
+        TimeSpan offset;
+        try
+        {
+            offset = local.Kind == DateTimeKind.Utc ? TimeSpan.Zero : TimeZoneInfo.Local.GetUtcOffset(local);
+        }
+        catch (ArgumentException)
+        {
+            offset = TimeSpan.Zero;
+        }
+        return (local.Ticks - offset.Ticks - DateTime.UnixEpoch.Ticks) / TimeSpan.TicksPerSecond;
     }
 
     /// <summary>The extra-emeralds offer: an advertisement for a tenth of the blocks in emeralds, then the menu.</summary>

@@ -47,7 +47,7 @@ public sealed partial class MenuScene
         field.Add(new UiRect().Place(Vector2.Zero, new Vector2(450, 250), new Vector2(760, 100)));
         var input = field.Add(new InputField
         {
-            FontSize = 48, CharacterLimit = 0, FocusWhileShown = true, Color = Ink,
+            FontSize = 48, CharacterLimit = RecordSchema.NicknameMaxLength, FocusWhileShown = true, Color = Ink,
             Placeholder = GameLanguage.TextsOf(scene.Runtime).NamePlaceholder,
         });
         field.Add(new Localized { key = t => t.NamePlaceholder });

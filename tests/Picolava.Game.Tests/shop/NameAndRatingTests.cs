@@ -36,6 +36,17 @@ public class NameAndRatingTests
         Assert.Equal(101, w.Store.GetInt("DiaRegalo25Recibido", 0));
     }
 
+    [Fact]
+    public void Typing_a_nickname_stops_at_its_limit()
+    {
+        using var w = new ShopWorld(giftTakenToday: true, nickname: null);
+        w.Host.Type(new string('n', RecordSchema.NicknameMaxLength + 500));
+        w.Host.Frame();
+        w.Host.Key(Key.Enter);
+        w.Host.Frame();
+        Assert.Equal(RecordSchema.NicknameMaxLength, w.Store.GetString("nickname").Length);
+    }
+
     [Theory]
     [InlineData("  Ana María  ", "Ana María")]
     [InlineData("\tAna\t", "Ana")]
