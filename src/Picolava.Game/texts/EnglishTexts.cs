@@ -86,6 +86,7 @@ internal static class EnglishTexts
         Pause = "Pause",
         Resume = "Resume",
         EndRun = "End run",
+        NameRefusedBlank = "Type a name: it cannot be blank",
         GameOverTitle = "The lava caught you",
         OldRecord = "Old Record - {0}",
         BestScore = "Best score - {0}",

@@ -87,6 +87,7 @@ internal static class FrenchTexts
         Pause = "Pause",
         Resume = "Reprendre",
         EndRun = "Finir la partie",
+        NameRefusedBlank = "Écris un nom : il ne peut pas être vide",
         GameOverTitle = "La lave t'a rattrapé",
         OldRecord = "Ancien record - {0}",
         BestScore = "Meilleur score - {0}",

@@ -86,6 +86,7 @@ internal static class GermanTexts
         Pause = "Pause",
         Resume = "Weiter",
         EndRun = "Runde beenden",
+        NameRefusedBlank = "Gib einen Namen ein: er darf nicht leer sein",
         GameOverTitle = "Die Lava hat dich!",
         OldRecord = "Alter Rekord - {0}",
         BestScore = "Bestwert - {0}",

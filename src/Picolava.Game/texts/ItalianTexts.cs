@@ -87,6 +87,7 @@ internal static class ItalianTexts
         Pause = "Pausa",
         Resume = "Riprendi",
         EndRun = "Termina partita",
+        NameRefusedBlank = "Scrivi un nome: non può restare vuoto",
         GameOverTitle = "La lava ti ha preso",
         OldRecord = "Record precedente - {0}",
         BestScore = "Miglior punteggio - {0}",

@@ -87,6 +87,7 @@ internal static class PortugueseTexts
         Pause = "Pausa",
         Resume = "Continuar",
         EndRun = "Terminar partida",
+        NameRefusedBlank = "Escreva um nome: não pode ficar em branco",
         GameOverTitle = "Alcançado pela lava",
         OldRecord = "Recorde anterior - {0}",
         BestScore = "Melhor pontuação - {0}",

@@ -86,6 +86,7 @@ internal static class SpanishTexts
         Pause = "Pausa",
         Resume = "Seguir",
         EndRun = "Terminar partida",
+        NameRefusedBlank = "Escribe un nombre: no puede quedar en blanco",
         GameOverTitle = "La lava te alcanzó",
         OldRecord = "Récord anterior - {0}",
         BestScore = "Mejor puntuación - {0}",
