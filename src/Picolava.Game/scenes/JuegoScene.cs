@@ -399,7 +399,10 @@ public sealed class JuegoScene : SceneBuilder
         var badge = scene.Create("NuevoRecord", panel);
         badge.Add(new UiRect().Place(new Vector2(0.5f, 0.5f), new Vector2(520, 150), new Vector2(220, 90)));
         badge.Add(new Image { Color = Color.Hex("#f2c94c") });
-        Label(scene, badge, "Texto", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(210, 80), t => t.NewRecord, 44).Color = Color.Hex("#3a2410");
+        // Dark letters on the gold badge read without an outline (one of their own colour only blurred them).
+        var badgeText = Label(scene, badge, "Texto", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(210, 80), t => t.NewRecord, 44);
+        badgeText.Color = Color.Hex("#3a2410");
+        badgeText.Outline = false;
         badge.SetActive(false);
         var offer = scene.Create("OfertaEsmeraldas", panel);
         offer.Add(new UiRect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -140), new Vector2(760, 100)));

@@ -13,11 +13,13 @@ internal static class StatsPanel
     private static readonly Color ChartFill = Color.Hex("#1c1820");
     private static readonly Color Bar = Color.Hex("#5ea8f2");
     private static readonly Color BestBar = Color.Hex("#ffd84a");
+    private static readonly Color ZeroBar = Color.Hex("#7a6f86");
 
     private static readonly Vector2 BoxSize = new(1500, 820);
     private static readonly Vector2 ChartCentre = new(1080, 420);
     private static readonly Vector2 ChartSize = new(640, 460);
-    private const float BarPitch = 12f, BarWidth = 10f, BarFullHeight = 360f, BarPixel = 8f, ChartFloor = 30f;
+    // Bars on the art-pixel grid: a step is one art pixel (three units).
+    private const float BarsLeft = 20f, BarsWidth = 600f, BarFullHeight = 360f, BarPixel = 3f, ChartFloor = 30f;
 
     public static RunStatistics Build(Scene scene, GameObject canvas)
     {
@@ -45,11 +47,11 @@ internal static class StatsPanel
         var max = Label(scene, chart, "Maximo", new Vector2(ChartSize.X / 2, ChartSize.Y - 28), new Vector2(600, 40), "", 28);
         var bars = new UiRect[RunTotals.ChartRuns];
         var fills = new Image[bars.Length];
-        var left = (ChartSize.X - bars.Length * BarPitch) / 2 + BarPitch / 2;
         for (var i = 0; i < bars.Length; i++)
         {
             var bar = scene.Create($"Barra{i + 1}", chart);
-            bars[i] = bar.Add(new UiRect().Place(Vector2.Zero, new Vector2(left + i * BarPitch, ChartFloor), new Vector2(BarWidth, 0),
+            // Placed and sized by the statistics each time they show: their number sets their width.
+            bars[i] = bar.Add(new UiRect().Place(Vector2.Zero, new Vector2(BarsLeft, ChartFloor), new Vector2(BarPixel, 0),
                 new Vector2(0.5f, 0f)));
             fills[i] = bar.Add(new Image { Color = Bar });
             bar.SetActive(false);
@@ -82,6 +84,9 @@ internal static class StatsPanel
             barPixel = BarPixel,
             barColor = Bar,
             bestBarColor = BestBar,
+            zeroBarColor = ZeroBar,
+            barsLeft = BarsLeft,
+            barsWidth = BarsWidth,
         });
         closeButton.OnClick(stats.CerrarEstadisticas);
         return stats;

@@ -89,9 +89,14 @@ public sealed class SoundSettings : Component
         }
     }
 
+    // Muted, the levels are kept but nothing is heard: the bars show them greyed, between lit and unlit.
     private void Bar(Image[] steps, Text value, int level)
     {
-        for (var i = 0; i < steps.Length; i++) steps[i].Color = i < level ? stepOn : stepOff;
+        var lit = prefs.Muted ? Halfway(stepOn, stepOff) : stepOn;
+        for (var i = 0; i < steps.Length; i++) steps[i].Color = i < level ? lit : stepOff;
         value.Value = (level * 100 / SoundPreferences.Steps).ToString(CultureInfo.InvariantCulture) + "%";
+        value.Color = prefs.Muted ? Halfway(Color.White, stepOff) : Color.White;
     }
+
+    private static Color Halfway(Color a, Color b) => new((a.R + b.R) / 2, (a.G + b.G) / 2, (a.B + b.B) / 2, (a.A + b.A) / 2);
 }

@@ -32,6 +32,14 @@ public sealed class RunStatistics : Component
     public float barPixel = 8f;
     public Color barColor;
     public Color bestBarColor;
+    /// <summary>The bars' row in chart units: where it starts from the chart's left and how wide it is.</summary>
+    public float barsLeft;
+    public float barsWidth = 600f;
+    /// <summary>A run that scored nothing still stands as a stub of one step, in this colour.</summary>
+    public Color zeroBarColor;
+
+    // However few runs there are, the bars share the row as if there were this many, from its left.
+    private const int FewestPlaces = 10;
 
     // The totals shown last, kept so a change of language rewrites the lines without reading the history again.
     private RunTotals? shown;
@@ -74,17 +82,20 @@ public sealed class RunStatistics : Component
     {
         var max = scores.Length == 0 ? 0 : scores.Max();
         chartMaxText.Value = scores.Length == 0 ? "" : Strings.Format(s.StatsChartMax, N(max));
-        // The newest score stands at the right end; places before the first run stay empty.
-        var first = bars.Length - scores.Length;
+        // Oldest on the left: the bars fill the row from its left, as wide as their number lets them, on the
+        // chart's pixel grid with a pixel's gap between two.
+        var places = Math.Max(scores.Length, FewestPlaces);
+        var pitch = MathF.Max(2 * barPixel, MathF.Floor(barsWidth / places / barPixel) * barPixel);
         for (var i = 0; i < bars.Length; i++)
         {
-            var shown = i >= first && max > 0;
+            var shown = i < scores.Length;
             bars[i].GameObject.SetActive(shown);
             if (!shown) continue;
-            var score = scores[i - first];
-            var h = MathF.Max(barPixel, MathF.Round(score / (float)max * barFullHeight / barPixel) * barPixel);
-            bars[i].Size = new Vector2(bars[i].Size.X, score == 0 ? 0 : h);
-            barFills[i].Color = score == best ? bestBarColor : barColor;
+            var score = scores[i];
+            var h = max == 0 ? barPixel : MathF.Max(barPixel, MathF.Round(score / (float)max * barFullHeight / barPixel) * barPixel);
+            bars[i].AnchoredPosition = new Vector2(barsLeft + i * pitch + pitch / 2, bars[i].AnchoredPosition.Y);
+            bars[i].Size = new Vector2(pitch - barPixel, h);
+            barFills[i].Color = score == 0 ? zeroBarColor : score == best ? bestBarColor : barColor;
         }
     }
 

@@ -169,4 +169,18 @@ public sealed class SoundSettingsTests : IDisposable
         Assert.Equal((music, effects, muted), (prefs.Music, prefs.Effects, prefs.Muted));
         Assert.Equal(logged ? 1 : 0, log.Lines.Count(l => l.StartsWith("sound: cannot read")));
     }
+
+    [Fact]
+    public void Muted_the_volume_bars_keep_their_levels_greyed()
+    {
+        using var host = Start("Menu");
+        Tap(host, "BotonSonido");
+        var settings = host.Object("Sonido").Require<SoundSettings>();
+        Assert.Equal(settings.stepOn, settings.musicSteps[0].Color);
+        Key(host, Engine.Key.M);
+        Assert.NotEqual(settings.stepOn, settings.musicSteps[0].Color);
+        Assert.NotEqual(settings.stepOff, settings.musicSteps[0].Color);
+        Key(host, Engine.Key.M);
+        Assert.Equal(settings.stepOn, settings.musicSteps[0].Color);
+    }
 }

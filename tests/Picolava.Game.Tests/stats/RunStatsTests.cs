@@ -82,8 +82,11 @@ public class RunStatsTests
         Assert.Null(host.Runtime.Find("SinPartidas"));
 
         var bars = ShownBars(host);
-        Assert.Equal(new float[] { 88, 360, 360, 64 }, bars.Select(b => b.Size.Y));
+        Assert.Equal(new float[] { 90, 360, 360, 63 }, bars.Select(b => b.Size.Y));
         Assert.True(bars.Zip(bars.Skip(1)).All(p => p.First.ScreenRect.Centre.X < p.Second.ScreenRect.Centre.X));
+        // Few runs stand wide from the row's left, a pixel apart, as if there were ten.
+        Assert.All(bars, b => Assert.Equal(57, b.Size.X));
+        Assert.Equal(50, bars[0].AnchoredPosition.X);
 
         host.Key(Key.Escape);
         host.Frame();
@@ -99,8 +102,9 @@ public class RunStatsTests
             var bars = ShownBars(host);
             Assert.Equal(50, bars.Length);
             Assert.Equal(360, bars[^1].Size.Y);
-            // The oldest shown is run 11: 11/60 of the height, to the nearest whole pixel of 8.
-            Assert.Equal(64, bars[0].Size.Y);
+            // The oldest shown is run 11: 11/60 of the height, to the nearest whole art pixel (3 units).
+            Assert.Equal(66, bars[0].Size.Y);
+            Assert.All(bars, b => Assert.Equal(9, b.Size.X));
         }
         using (var host = MenuWith())
         {
@@ -108,6 +112,17 @@ public class RunStatsTests
             Assert.NotNull(host.Runtime.Find("SinPartidas"));
             Assert.Equal("Mejor partida: -", TextOf(host, "MejorPartida"));
         }
+    }
+
+    [Fact]
+    public void A_run_that_scored_nothing_still_stands_as_a_stub_of_its_own_colour()
+    {
+        using var host = MenuWith(Run(0), Run(5));
+        var bars = ShownBars(host);
+        Assert.Equal(new float[] { 3, 360 }, bars.Select(b => b.Size.Y));
+        var fills = bars.Select(b => b.GameObject.Require<Image>().Color).ToArray();
+        Assert.NotEqual(fills[0], fills[1]);
+        Assert.True(fills[0].A > 0);
     }
 
     [Fact]
