@@ -164,9 +164,9 @@ public sealed partial class MenuScene : SceneBuilder
             var fill = scene.Create("Relleno", tab);
             fill.Add(new UiRect().Stretch(6, 0, 6, 6));
             fill.Add(new Image { Color = Parchment });
-            Icon(scene, tab, "Icono", icons[i], new Vector2(40, 58), 56);
+            Icon(scene, tab, "Icono", icons[i], new Vector2(36, 58), 52);
             // Clear of the icon, so the longest name a language gives it never touches the picture.
-            var label = Label(scene, tab, "Texto", new Vector2(167, 58), new Vector2(184, 60), TabTexts[i], 26, Ink);
+            var label = Label(scene, tab, "Texto", new Vector2(163, 58), new Vector2(198, 60), TabTexts[i], 26, Ink);
             label.Outline = false;
             tabs[i] = tab;
         }
