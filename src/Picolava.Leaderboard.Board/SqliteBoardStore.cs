@@ -1,13 +1,26 @@
+using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 
 namespace Picolava.Leaderboard;
 
-/// <summary>Boards in one SQLite file (WAL journal, so reads never wait for a write).</summary>
+/// <summary>
+/// Boards in one SQLite file (WAL journal, so reads never wait for a write). SQLite takes one writer at a time, so
+/// this process has one: adds queue for it, and it writes every add waiting at that moment in one transaction.
+/// </summary>
 public sealed class SqliteBoardStore : IBoardStore
 {
+    /// <summary>
+    /// How long an add waits for the file (another program holding a write) and for its turn before it fails: less
+    /// than the game's 5 s, so the game hears "unavailable" rather than nothing.
+    /// </summary>
+    public static readonly TimeSpan BusyWait = TimeSpan.FromSeconds(4);
+
+    // More adds than this wait for the next transaction; one transaction stays short.
+    private const int MaxBatch = 512;
+
     private readonly string connectionString;
-    // SQLite takes one writer at a time; writers of this process queue here rather than retrying a busy file.
-    private readonly SemaphoreSlim writeGate = new(1, 1);
+    private readonly Channel<PendingAdd> adds = Channel.CreateUnbounded<PendingAdd>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Lazy<Task> writer;
     // An in-memory database lives only while a connection to it is open.
     private readonly SqliteConnection? keepAlive;
 
@@ -15,6 +28,18 @@ public sealed class SqliteBoardStore : IBoardStore
     {
         this.connectionString = connectionString;
         this.keepAlive = keepAlive;
+        writer = new(() => Task.Run(WriteAdds), LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    private sealed class PendingAdd(long board, string name, int score, long atMs)
+    {
+        public readonly long Board = board;
+        public readonly string Name = name;
+        public readonly int Score = score;
+        public readonly long AtMs = atMs;
+        public readonly TaskCompletionSource Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        // Its request stopped waiting (gone, or answered 503): not written if its turn has not come yet.
+        public volatile bool Abandoned;
     }
 
     public static SqliteBoardStore OpenFile(string path)
@@ -26,7 +51,7 @@ public sealed class SqliteBoardStore : IBoardStore
             DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = true,
-            DefaultTimeout = 30,
+            DefaultTimeout = (int)BusyWait.TotalSeconds,
         }.ToString(), null);
     }
 
@@ -38,6 +63,7 @@ public sealed class SqliteBoardStore : IBoardStore
             DataSource = $"board-{Guid.NewGuid():N}",
             Mode = SqliteOpenMode.Memory,
             Cache = SqliteCacheMode.Shared,
+            DefaultTimeout = (int)BusyWait.TotalSeconds,
         }.ToString();
         var keep = new SqliteConnection(cs);
         keep.Open();
@@ -95,33 +121,89 @@ public sealed class SqliteBoardStore : IBoardStore
 
     public async Task Add(long board, string name, int score, DateTimeOffset at, CancellationToken cancel = default)
     {
-        await writeGate.WaitAsync(cancel);
+        var add = new PendingAdd(board, name, score, at.ToUnixTimeMilliseconds());
+        if (!adds.Writer.TryWrite(add)) throw new ObjectDisposedException(nameof(SqliteBoardStore));
+        _ = writer.Value;
         try
         {
-            await AddNow(board, name, score, at, cancel);
+            await add.Done.Task.WaitAsync(BusyWait, cancel);
         }
-        finally
+        catch (TimeoutException)
         {
-            writeGate.Release();
+            add.Abandoned = true;
+            throw new TimeoutException($"the board's file stayed busy for {BusyWait.TotalSeconds:0} s");
+        }
+        catch (OperationCanceledException)
+        {
+            add.Abandoned = true;
+            throw;
         }
     }
 
-    private async Task AddNow(long board, string name, int score, DateTimeOffset at, CancellationToken cancel)
+    private async Task WriteAdds()
     {
-        await using var c = await Open(cancel);
-        // With WAL, NORMAL keeps the file sound on a crash and spares an fsync per add (a power cut may lose the last few).
-        if (keepAlive == null) await Run(c, "PRAGMA synchronous=NORMAL;", cancel);
-        await using var cmd = c.CreateCommand();
-        cmd.CommandText = """
-            INSERT INTO entries (board, name, score, at_ms) VALUES ($board, $name, $score, $at)
-            ON CONFLICT (board, name) DO UPDATE SET score = excluded.score, at_ms = excluded.at_ms
-            WHERE excluded.score > entries.score
-            """;
-        cmd.Parameters.AddWithValue("$board", board);
-        cmd.Parameters.AddWithValue("$name", name);
-        cmd.Parameters.AddWithValue("$score", score);
-        cmd.Parameters.AddWithValue("$at", at.ToUnixTimeMilliseconds());
-        await cmd.ExecuteNonQueryAsync(cancel);
+        var batch = new List<PendingAdd>();
+        SqliteConnection? c = null;
+        SqliteCommand? insert = null;
+        try
+        {
+            while (await adds.Reader.WaitToReadAsync())
+            {
+                batch.Clear();
+                while (batch.Count < MaxBatch && adds.Reader.TryRead(out var add))
+                    if (!add.Abandoned) batch.Add(add);
+                if (batch.Count == 0) continue;
+                try
+                {
+                    if (c == null)
+                    {
+                        c = new SqliteConnection(connectionString);
+                        c.Open();
+                        // With WAL, NORMAL keeps the file sound on a crash and spares an fsync per transaction
+                        // (a power cut may lose the last few).
+                        if (keepAlive == null) Run(c, "PRAGMA synchronous=NORMAL;");
+                        insert = c.CreateCommand();
+                        insert.CommandText = """
+                            INSERT INTO entries (board, name, score, at_ms) VALUES ($board, $name, $score, $at)
+                            ON CONFLICT (board, name) DO UPDATE SET score = excluded.score, at_ms = excluded.at_ms
+                            WHERE excluded.score > entries.score
+                            """;
+                        insert.Parameters.Add("$board", SqliteType.Integer);
+                        insert.Parameters.Add("$name", SqliteType.Text);
+                        insert.Parameters.Add("$score", SqliteType.Integer);
+                        insert.Parameters.Add("$at", SqliteType.Integer);
+                        insert.Prepare();
+                    }
+                    using (var tx = c.BeginTransaction())
+                    {
+                        insert!.Transaction = tx;
+                        foreach (var add in batch)
+                        {
+                            insert.Parameters[0].Value = add.Board;
+                            insert.Parameters[1].Value = add.Name;
+                            insert.Parameters[2].Value = add.Score;
+                            insert.Parameters[3].Value = add.AtMs;
+                            insert.ExecuteNonQuery();
+                        }
+                        tx.Commit();
+                    }
+                    foreach (var add in batch) add.Done.TrySetResult();
+                }
+                catch (Exception e)
+                {
+                    foreach (var add in batch) add.Done.TrySetException(e);
+                    // A fresh connection next time: this one may be in any state.
+                    insert?.Dispose();
+                    c?.Dispose();
+                    (insert, c) = (null, null);
+                }
+            }
+        }
+        finally
+        {
+            insert?.Dispose();
+            c?.Dispose();
+        }
     }
 
     public async Task<IReadOnlyList<Entry>> Top(long board, int count, CancellationToken cancel = default)
@@ -140,6 +222,9 @@ public sealed class SqliteBoardStore : IBoardStore
 
     public void Dispose()
     {
+        // Adds already queued are written before the file closes.
+        adds.Writer.TryComplete();
+        if (writer.IsValueCreated) writer.Value.Wait(BusyWait + BusyWait);
         keepAlive?.Dispose();
         using var pooled = new SqliteConnection(connectionString);
         SqliteConnection.ClearPool(pooled);
@@ -150,6 +235,13 @@ public sealed class SqliteBoardStore : IBoardStore
         var c = new SqliteConnection(connectionString);
         await c.OpenAsync(cancel);
         return c;
+    }
+
+    private static void Run(SqliteConnection c, string sql)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
     }
 
     private static async Task Run(SqliteConnection c, string sql, CancellationToken cancel)

@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.HttpOverrides;
@@ -7,6 +10,8 @@ namespace Picolava.Leaderboard;
 /// <summary>The service: the board's protocol as a minimal API, with a rate limit per client address.</summary>
 public static class LeaderboardApp
 {
+    private static readonly string[] GetAndHead = [HttpMethods.Get, HttpMethods.Head];
+
     public static WebApplicationBuilder CreateBuilder(string[] args)
     {
         var builder = WebApplication.CreateSlimBuilder(args);
@@ -18,18 +23,38 @@ public static class LeaderboardApp
         return builder;
     }
 
-    /// <summary>Builds the app over the configured store (the store is opened and its tables made here).</summary>
+    /// <summary>
+    /// Builds the app over the configured store (the store is opened and its tables made here). A store that
+    /// cannot be opened is a <see cref="StoreUnavailableException"/> naming it and why.
+    /// </summary>
     public static async Task<WebApplication> Build(WebApplicationBuilder builder)
     {
         var settings = LeaderboardSettings.From(builder.Configuration);
-        var store = settings.OpenStore();
-        await store.Prepare();
+        var store = await OpenStore(settings);
         builder.Services.AddSingleton(store);
         builder.Services.AddSingleton(new Board(store, settings.ListLength));
+        var connections = settings.ConnectionCap(out var filesLimit);
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.AddServerHeader = false;
+            // Idle and half-sent connections are what a flood is made of: cap them, and close them soon.
+            k.Limits.MaxConcurrentConnections = connections;
+            k.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(settings.IdleSeconds);
+            k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(settings.IdleSeconds);
+        });
         builder.Services.AddRateLimiter(o =>
         {
             o.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
             o.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(ctx => Limit(ctx, settings));
+            o.OnRejected = (rejected, cancel) =>
+            {
+                var wait = rejected.Lease.TryGetMetadata(MetadataName.RetryAfter, out var after) ? after : TimeSpan.FromMinutes(1);
+                var seconds = Math.Max(1, (int)Math.Ceiling(wait.TotalSeconds));
+                var response = rejected.HttpContext.Response;
+                response.Headers.RetryAfter = seconds.ToString(CultureInfo.InvariantCulture);
+                response.ContentType = BoardReply.PlainText;
+                return new ValueTask(response.WriteAsync($"too many requests from this address; try again in {seconds} s", cancel));
+            };
         });
         if (settings.KnownProxies.Count > 0)
             builder.Services.Configure<ForwardedHeadersOptions>(o =>
@@ -37,29 +62,70 @@ public static class LeaderboardApp
                 o.ForwardedHeaders = ForwardedHeaders.XForwardedFor;
                 o.KnownProxies.Clear();
                 o.KnownIPNetworks.Clear();
-                foreach (var p in settings.KnownProxies) o.KnownProxies.Add(p);
+                foreach (var p in settings.KnownProxies) o.KnownIPNetworks.Add(p);
             });
 
         var app = builder.Build();
         app.Lifetime.ApplicationStopped.Register(store.Dispose);
         if (settings.KnownProxies.Count > 0) app.UseForwardedHeaders();
+        app.Use(CommonHeaders);
         app.UseRateLimiter();
-        app.MapGet("/healthz", () => Results.Text("ok"));
-        app.MapGet(PolicyPage.Path, () => Results.Text(PolicyPage.Html, "text/html; charset=utf-8"));
-        app.MapGet("/lb/{**rest}", Answer);
-        app.Logger.LogInformation("leaderboard: board in {Storage}; adds {Adds}/min, reads {Reads}/min per address",
-            settings.StorageName, settings.AddsPerMinute, settings.ReadsPerMinute);
+        app.MapMethods("/healthz", GetAndHead, () => Results.Text("ok"));
+        app.MapMethods(PolicyPage.Path, GetAndHead, (HttpContext ctx) =>
+        {
+            ctx.Response.Headers.ContentSecurityPolicy = PolicyPage.ContentSecurityPolicy;
+            return Results.Text(PolicyPage.Html, BoardReply.Html);
+        });
+        app.MapMethods("/lb/{**rest}", GetAndHead, Answer);
+        if (filesLimit is { } files && connections < settings.MaxConnections)
+            app.Logger.LogWarning("leaderboard: {Connections} connections at most, not {Setting}: the open-files limit is {Files}",
+                connections, settings.MaxConnections, files);
+        app.Logger.LogInformation("leaderboard: board in {Storage}; adds {Adds}/min, reads {Reads}/min per address; {Connections} connections, idle {Idle} s",
+            settings.StorageName, settings.AddsPerMinute, settings.ReadsPerMinute, connections, settings.IdleSeconds);
         return app;
+    }
+
+    internal static async Task<IBoardStore> OpenStore(LeaderboardSettings settings)
+    {
+        IBoardStore? store = null;
+        try
+        {
+            store = settings.OpenStore();
+            await store.Prepare();
+            return store;
+        }
+        catch (Exception e) when (e is not FormatException)
+        {
+            store?.Dispose();
+            throw new StoreUnavailableException($"cannot open the board's database, {settings.StorageName}: {StoreUnavailableException.Reason(e)}", e);
+        }
+    }
+
+    // Nothing here is for a browser to guess at, and adds are GETs: no cache may keep or replay one.
+    private static Task CommonHeaders(HttpContext ctx, RequestDelegate next)
+    {
+        var headers = ctx.Response.Headers;
+        headers.XContentTypeOptions = "nosniff";
+        if (ctx.Request.Path.StartsWithSegments("/lb")) headers.CacheControl = "no-store";
+        return next(ctx);
     }
 
     private static async Task<IResult> Answer(HttpContext ctx, Board board, ILoggerFactory logs)
     {
+        var target = RawTarget(ctx);
+        // An add changes the board: HEAD (which caches and link checkers send freely) must not make one.
+        if (HttpMethods.IsHead(ctx.Request.Method) && BoardRequest.Parse(target).Kind == BoardRequestKind.Add)
+        {
+            ctx.Response.Headers.Allow = HttpMethods.Get;
+            return Results.Text("an add is a GET", statusCode: StatusCodes.Status405MethodNotAllowed);
+        }
         try
         {
-            var reply = await board.Answer(RawTarget(ctx), ctx.RequestAborted);
+            var reply = await board.Answer(target, ctx.RequestAborted);
+            if (reply.ContentType == BoardReply.Html) ctx.Response.Headers.ContentSecurityPolicy = BoardPage.ContentSecurityPolicy;
             return Results.Text(reply.Body, reply.ContentType, statusCode: reply.Status);
         }
-        catch (Exception e) when (e is not OperationCanceledException)
+        catch (Exception e) when (e is not OperationCanceledException || !ctx.RequestAborted.IsCancellationRequested)
         {
             // The message of a storage failure names no request; the request's path may hold a write code.
             logs.CreateLogger("Picolava.Leaderboard").LogError("leaderboard: storage failed: {Type}: {Message}", e.GetType().Name, e.Message);
@@ -81,12 +147,42 @@ public static class LeaderboardApp
             _ => 0,
         };
         if (perMinute <= 0) return RateLimitPartition.GetNoLimiter("");
-        var key = $"{(kind == BoardRequestKind.Add ? "add" : "read")} {ctx.Connection.RemoteIpAddress}";
+        var key = $"{(kind == BoardRequestKind.Add ? "add" : "read")} {Client(ctx.Connection.RemoteIpAddress)}";
         return RateLimitPartition.GetFixedWindowLimiter(key, _ => new FixedWindowRateLimiterOptions
         {
             PermitLimit = perMinute,
             Window = TimeSpan.FromMinutes(1),
             QueueLimit = 0,
         });
+    }
+
+    /// <summary>
+    /// Who a client is for the limits: its IPv4 address, or its IPv6 /64, since one subscriber is handed a whole
+    /// /64 and could otherwise take a fresh bucket for every request.
+    /// </summary>
+    internal static string Client(IPAddress? address)
+    {
+        if (address == null) return "";
+        if (address.IsIPv4MappedToIPv6) address = address.MapToIPv4();
+        if (address.AddressFamily != AddressFamily.InterNetworkV6) return address.ToString();
+        var bytes = address.GetAddressBytes();
+        Array.Clear(bytes, 8, 8);
+        return new IPAddress(bytes) + "/64";
+    }
+}
+
+/// <summary>The board's database cannot be opened or prepared; the message names it and why, never a password.</summary>
+public sealed class StoreUnavailableException(string message, Exception inner) : Exception(message, inner)
+{
+    /// <summary>Each distinct message down the chain of causes, in one line.</summary>
+    internal static string Reason(Exception e)
+    {
+        var parts = new List<string>();
+        for (var x = e; x != null; x = x.InnerException)
+        {
+            var m = x.Message.ReplaceLineEndings(" ").Trim();
+            if (m.Length > 0 && !parts.Any(p => p.Contains(m, StringComparison.Ordinal))) parts.Add(m);
+        }
+        return string.Join(": ", parts);
     }
 }

@@ -19,6 +19,11 @@ public static partial class PolicyPage
 
     public static string Html { get; } = ToHtml(Markdown);
 
+    private const string Style = "body{font-family:sans-serif;max-width:44em;margin:2em auto;padding:0 1em;line-height:1.5}";
+
+    /// <summary>The page's own style and nothing else; it is never framed.</summary>
+    public static string ContentSecurityPolicy { get; } = BoardPage.PolicyFor(Style);
+
     private static string ReadResource()
     {
         using var stream = typeof(PolicyPage).Assembly.GetManifestResourceStream(Resource)
@@ -92,7 +97,7 @@ public static partial class PolicyPage
         return "<!DOCTYPE html>\n<html lang=\"en\"><head><meta charset=\"utf-8\">"
             + "<meta name=\"viewport\" content=\"width=device-width, initial-scale=1\">"
             + $"<title>{WebUtility.HtmlEncode(title ?? "Privacy policy")}</title>"
-            + "<style>body{font-family:sans-serif;max-width:44em;margin:2em auto;padding:0 1em;line-height:1.5}</style>"
+            + "<style>" + Style + "</style>"
             + "</head><body>\n" + body + "</body></html>\n";
     }
 
