@@ -4,7 +4,8 @@ using System.Text;
 namespace Picolava.Engine;
 
 /// <summary>
-/// The debug log: each line gets a UTC time stamp and goes to stderr and to &lt;dataDir&gt;/picolava.log.
+/// The debug log: each line gets a UTC time stamp and goes to stderr and to &lt;dataDir&gt;/picolava.log, with its
+/// control characters escaped, so one logged line is one line and a terminal is never sent a command.
 /// </summary>
 public sealed class DebugLog : ILog, IDisposable
 {
@@ -41,7 +42,7 @@ public sealed class DebugLog : ILog, IDisposable
     {
         lock (gate)
         {
-            var stamped = $"{Stamp()} {line}";
+            var stamped = $"{Stamp()} {LogText.Escape(line)}";
             if (echoToStderr)
                 Console.Error.WriteLine(stamped);
             try

@@ -9,8 +9,12 @@ namespace Picolava.Game;
 public sealed partial class MenuScene
 {
     private static readonly Color Decline = Color.Hex("#8a5a4a");
+    private static readonly Color Warning = Color.Hex("#ffc2a8");
 
-    private readonly record struct NameParts(GameObject Panel, InputField Input, Button Save);
+    // Shown under the field when the typed name would show nothing on the leaderboard.
+    private const string NameRefusedLine = "Ese nombre no se vería: escribe letras o números.";
+
+    private readonly record struct NameParts(GameObject Panel, InputField Input, Button Save, GameObject Refused);
 
     private readonly record struct RateParts(GameObject PopUp, Button Rate, Button Cancel);
 
@@ -48,11 +52,13 @@ public sealed partial class MenuScene
         {
             FontSize = 48, CharacterLimit = 0, FocusWhileShown = true, Placeholder = "Tu nombre", Color = Ink,
         });
+        var refused = Label(scene, box, "AvisoNombre", new Vector2(450, 172), new Vector2(840, 44), NameRefusedLine, 32, Warning).GameObject;
+        refused.SetActive(false);
         var save = Card(scene, box, "BotonGuardarNombre", new Vector2(450, 95), new Vector2(440, 110), Green);
         var saveButton = save.Add(new Button { Shortcut = Key.Enter });
         Label(scene, save, "Texto", new Vector2(220, 55), new Vector2(400, 90), "ACEPTAR", 56, Color.White);
         panel.SetActive(false);
-        return new NameParts(panel, input, saveButton);
+        return new NameParts(panel, input, saveButton, refused);
     }
 
     private static RateParts BuildRatePopUp(Scene scene, GameObject parent)

@@ -75,6 +75,7 @@ public sealed partial class MenuScene : SceneBuilder
         {
             namePanel = name.Panel,
             nameInput = name.Input,
+            nameRefused = name.Refused,
             yourHighscoreText = header.Highscore,
             contadorEsmeraldasActuales = [header.Emeralds, wallet],
             lineaSeparadoraSalientes = tabs.Separator.Transform,

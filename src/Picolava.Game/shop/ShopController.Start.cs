@@ -1,4 +1,5 @@
 using Picolava.Engine;
+using Picolava.Leaderboard;
 
 namespace Picolava.Game;
 
@@ -10,24 +11,37 @@ public sealed partial class ShopController
     private const int DaysAfterDecline = 3;
     private const int DaysAfterRating = 7;
 
-    /// <summary>Opens the nickname panel at every menu until a nickname is stored.</summary>
+    /// <summary>Opens the nickname panel at every menu until a nickname the leaderboard can show is stored.</summary>
     private void CheckIfName()
     {
-        if (Record.ReadText(RecordSchema.nickname, "").Length == 0) namePanel.SetActive(true);
+        if (BoardName.Clean(Record.ReadText(RecordSchema.nickname, "")).Length == 0) namePanel.SetActive(true);
     }
 
     /// <summary>The record line: the nickname, " - ", and the best score.</summary>
     private void UpdateYourHighscore() =>
         yourHighscoreText.Value = Record.ReadText(RecordSchema.nickname, "") + " - " + Decimal(Record.Read(RecordSchema.record));
 
-    public void ChangeName() => namePanel.SetActive(true);
+    public void ChangeName()
+    {
+        nameRefused.SetActive(false);
+        namePanel.SetActive(true);
+    }
 
-    /// <summary>Stores the typed nickname without the spaces around it; a blank one is refused and the panel stays.</summary>
+    /// <summary>
+    /// Stores the typed nickname without the spaces around it. One the leaderboard would clean down to nothing
+    /// (blank, or only invisible characters) is refused with a line and the panel stays: every upload under it
+    /// would be refused.
+    /// </summary>
     public void GuardarNuevoNombre()
     {
         var name = nameInput.Value.Trim();
-        if (name.Length == 0) return;
+        if (BoardName.Clean(name).Length == 0)
+        {
+            nameRefused.SetActive(true);
+            return;
+        }
         Record.Change().SetText(RecordSchema.nickname, name).Commit();
+        nameRefused.SetActive(false);
         namePanel.SetActive(false);
         UpdateYourHighscore();
     }

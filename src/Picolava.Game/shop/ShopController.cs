@@ -12,6 +12,7 @@ public sealed partial class ShopController : Component
 {
     public GameObject namePanel = null!;
     public InputField nameInput = null!;
+    public GameObject nameRefused = null!;
     public Text yourHighscoreText = null!;
     public Text[] contadorEsmeraldasActuales = Array.Empty<Text>();
     public Transform lineaSeparadoraSalientes = null!;
