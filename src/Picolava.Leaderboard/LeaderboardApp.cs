@@ -19,6 +19,8 @@ public static class LeaderboardApp
         builder.Configuration.AddCommandLine(args);
         // The framework's request logging writes the path, and an add's path holds the write code: keep it quiet.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        // A start that fails (the address is taken) is said in one line by the program, not as a logged stack trace.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.None);
         if (string.IsNullOrEmpty(builder.Configuration["urls"])) builder.WebHost.UseUrls(LeaderboardSettings.DefaultUrls);
         return builder;
     }

@@ -27,9 +27,9 @@ catch (StoreUnavailableException e)
     Console.Error.WriteLine($"picolava-leaderboard: {e.Message}");
     return 1;
 }
-catch (IOException e) when (e.InnerException is System.Net.Sockets.SocketException or null)
+catch (IOException e)
 {
-    // Most often the address is taken by another program.
+    // Most often the address to listen on is taken by another program.
     Console.Error.WriteLine($"picolava-leaderboard: cannot serve: {e.Message}");
     return 1;
 }
