@@ -103,6 +103,9 @@ async Task<string> Measure(string storage, string where, ThrowawayPostgres? pg)
             ("page", () => $"{serviceUrl}lb/{readCode}/", true),
             ("add", () => NextAdd("a"), false),
         };
+        // The runtime compiles the hot paths again, optimised, after their first calls: let it, before measuring.
+        await Load(client, null, child, null, () => bareUrl, window: 1);
+        foreach (var (_, url, trickle) in kinds) await Load(client, trickle ? trickleClient : null, child, null, url, () => NextAdd("w"), window: 1);
         var parts = new List<string>();
         var bareUs = new List<double>();
         foreach (var (name, url, trickle) in kinds)
@@ -137,13 +140,13 @@ async Task<string> Measure(string storage, string where, ThrowawayPostgres? pg)
 }
 
 async Task<(double Rps, double CpuUs, double BackendUs, int Failed)> Load(HttpClient client, HttpClient? trickle, Process service,
-    ThrowawayPostgres? pg, Func<string> url, Func<string>? trickleUrl = null)
+    ThrowawayPostgres? pg, Func<string> url, Func<string>? trickleUrl = null, double? window = null)
 {
     // Warm up, then count completed requests over the window against the service's CPU time over it.
     await Task.WhenAll(Enumerable.Range(0, Workers).Select(_ => client.GetAsync(url())));
     var done = 0;
     var failed = 0;
-    var end = TimeSpan.FromSeconds(seconds);
+    var end = TimeSpan.FromSeconds(window ?? seconds);
     service.Refresh();
     var cpuBefore = service.TotalProcessorTime;
     var pgBefore = pg?.Cpu() ?? TimeSpan.Zero;
@@ -177,11 +180,13 @@ async Task<(double Rps, double CpuUs, double BackendUs, int Failed)> Load(HttpCl
     return (done / elapsed, cpu / Math.Max(1, done), backend / Math.Max(1, done), failed);
 }
 
-// The child: the service on the storage named, and the bare endpoint, until the parent closes our input.
+// The child: the service on the storage named, and the bare endpoint, until the parent closes our input. Its rate
+// limits are on, as an operator runs it, but too high for one address to reach.
 static async Task Serve(string storage, string where)
 {
+    const string Unreachable = "1000000000";
     var service = await LeaderboardApp.Build(Quiet(LeaderboardApp.CreateBuilder(
-        ["--urls", "http://127.0.0.1:0", storage == "sqlite" ? "--sqlite" : "--postgres", where, "--addsPerMinute", "0", "--readsPerMinute", "0"])));
+        ["--urls", "http://127.0.0.1:0", storage == "sqlite" ? "--sqlite" : "--postgres", where, "--addsPerMinute", Unreachable, "--readsPerMinute", Unreachable])));
     await service.StartAsync();
     var bareBuilder = Quiet(WebApplication.CreateSlimBuilder());
     bareBuilder.WebHost.UseUrls("http://127.0.0.1:0");

@@ -46,11 +46,15 @@ public sealed class Board
     /// <summary>A list as read, with its two renderings; the page is made the first time a browser asks.</summary>
     private sealed class CachedList(long until, IReadOnlyList<Entry> entries)
     {
-        private string? page;
+        private BoardReply? page;
+        private Task<CachedList>? ready;
 
         public long Until { get; } = until;
-        public string Pipe { get; } = PipeText(entries);
-        public string Page => page ??= BoardPage.Render(entries);
+        public Task<CachedList> Ready => ready ??= Task.FromResult(this);
+        public BoardReply Pipe { get; } = Kept(BoardReply.PlainText, PipeText(entries));
+        public BoardReply Page => page ??= Kept(BoardReply.Html, BoardPage.Render(entries));
+
+        private static BoardReply Kept(string type, string body) => new(200, type, body) { Utf8 = Encoding.UTF8.GetBytes(body) };
     }
 
     /// <summary>One board's list: what is cached, the version adds have reached, and the refill under way.</summary>
@@ -79,9 +83,11 @@ public sealed class Board
         await store.FindByReadCode(codes.ReadCode, cancel) != null;
 
     /// <summary>Answers one GET by its raw request target (path and query as they came on the wire).</summary>
-    public Task<BoardReply> Answer(string rawTarget, CancellationToken cancel = default)
+    public Task<BoardReply> Answer(string rawTarget, CancellationToken cancel = default) => Answer(BoardRequest.Parse(rawTarget), cancel);
+
+    /// <summary>Answers one GET already read from its raw request target.</summary>
+    public Task<BoardReply> Answer(BoardRequest request, CancellationToken cancel = default)
     {
-        var request = BoardRequest.Parse(rawTarget);
         return request.Kind switch
         {
             BoardRequestKind.Add => Add(request, cancel),
@@ -113,13 +119,13 @@ public sealed class Board
     private async Task<BoardReply> List(string readCode, CancellationToken cancel)
     {
         if (await BoardForRead(readCode, cancel) is not { } board) return BoardReply.Text(404, "unknown read code");
-        return BoardReply.Text(200, (await Top(board, cancel)).Pipe);
+        return (await Top(board, cancel)).Pipe;
     }
 
     private async Task<BoardReply> Page(string readCode, CancellationToken cancel)
     {
         if (await BoardForRead(readCode, cancel) is not { } board) return new BoardReply(404, BoardReply.Html, BoardPage.NotFound);
-        return new BoardReply(200, BoardReply.Html, (await Top(board, cancel)).Page);
+        return (await Top(board, cancel)).Page;
     }
 
     private BoardLists Lists(long board) => lists.GetOrAdd(board, _ => new BoardLists());
@@ -130,7 +136,7 @@ public sealed class Board
         Task<CachedList> refill;
         lock (state.Gate)
         {
-            if (state.Current is { } cached && Stopwatch.GetTimestamp() < cached.Until) return Task.FromResult(cached);
+            if (state.Current is { } cached && Stopwatch.GetTimestamp() < cached.Until) return cached.Ready;
             // A refill that started after the last add here serves this reader too; an older one does not.
             if (state.Refill == null || state.Refill.IsCompleted || state.RefillVersion < state.Version)
             {

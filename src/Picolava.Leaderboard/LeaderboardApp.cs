@@ -1,13 +1,10 @@
 using System.Globalization;
-using System.Net;
-using System.Net.Sockets;
-using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.HttpOverrides;
 
 namespace Picolava.Leaderboard;
 
-/// <summary>The service: the board's protocol as a minimal API, with a rate limit per client address.</summary>
+/// <summary>The service: the board's protocol as a minimal API, with a rate limit per client.</summary>
 public static class LeaderboardApp
 {
     private static readonly string[] GetAndHead = [HttpMethods.Get, HttpMethods.Head];
@@ -44,20 +41,7 @@ public static class LeaderboardApp
             k.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(settings.IdleSeconds);
             k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(settings.IdleSeconds);
         });
-        builder.Services.AddRateLimiter(o =>
-        {
-            o.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
-            o.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(ctx => Limit(ctx, settings));
-            o.OnRejected = (rejected, cancel) =>
-            {
-                var wait = rejected.Lease.TryGetMetadata(MetadataName.RetryAfter, out var after) ? after : TimeSpan.FromMinutes(1);
-                var seconds = Math.Max(1, (int)Math.Ceiling(wait.TotalSeconds));
-                var response = rejected.HttpContext.Response;
-                response.Headers.RetryAfter = seconds.ToString(CultureInfo.InvariantCulture);
-                response.ContentType = BoardReply.PlainText;
-                return new ValueTask(response.WriteAsync($"too many requests from this address; try again in {seconds} s", cancel));
-            };
-        });
+        builder.Services.AddSingleton(new ClientLimits(settings.AddsPerMinute, settings.ReadsPerMinute));
         if (settings.KnownProxies.Count > 0)
             builder.Services.Configure<ForwardedHeadersOptions>(o =>
             {
@@ -71,7 +55,6 @@ public static class LeaderboardApp
         app.Lifetime.ApplicationStopped.Register(store.Dispose);
         if (settings.KnownProxies.Count > 0) app.UseForwardedHeaders();
         app.Use(CommonHeaders);
-        app.UseRateLimiter();
         app.MapMethods("/healthz", GetAndHead, () => Results.Text("ok"));
         app.MapMethods(PolicyPage.Path, GetAndHead, (HttpContext ctx) =>
         {
@@ -112,19 +95,25 @@ public static class LeaderboardApp
         return next(ctx);
     }
 
-    private static async Task<IResult> Answer(HttpContext ctx, Board board, ILoggerFactory logs)
+    private static async Task<IResult> Answer(HttpContext ctx, Board board, ClientLimits limits, ILoggerFactory logs)
     {
-        var target = RawTarget(ctx);
+        var request = BoardRequest.Parse(RawTarget(ctx));
         // An add changes the board: HEAD (which caches and link checkers send freely) must not make one.
-        if (HttpMethods.IsHead(ctx.Request.Method) && BoardRequest.Parse(target).Kind == BoardRequestKind.Add)
+        if (HttpMethods.IsHead(ctx.Request.Method) && request.Kind == BoardRequestKind.Add)
         {
             ctx.Response.Headers.Allow = HttpMethods.Get;
             return Results.Text("an add is a GET", statusCode: StatusCodes.Status405MethodNotAllowed);
         }
+        if (limits.Take(request.Kind, ctx.Connection.RemoteIpAddress) is { } wait)
+        {
+            ctx.Response.Headers.RetryAfter = wait.ToString(CultureInfo.InvariantCulture);
+            return Results.Text($"too many requests from this address; try again in {wait} s", statusCode: StatusCodes.Status429TooManyRequests);
+        }
         try
         {
-            var reply = await board.Answer(target, ctx.RequestAborted);
+            var reply = await board.Answer(request, ctx.RequestAborted);
             if (reply.ContentType == BoardReply.Html) ctx.Response.Headers.ContentSecurityPolicy = BoardPage.ContentSecurityPolicy;
+            if (reply.Utf8 is { } bytes && reply.Status == StatusCodes.Status200OK) return Results.Bytes(bytes, reply.ContentType);
             return Results.Text(reply.Body, reply.ContentType, statusCode: reply.Status);
         }
         catch (Exception e) when (e is not OperationCanceledException || !ctx.RequestAborted.IsCancellationRequested)
@@ -138,39 +127,6 @@ public static class LeaderboardApp
     /// <summary>The request target as it came on the wire, before the framework's decoding and dot removal.</summary>
     internal static string RawTarget(HttpContext ctx) =>
         ctx.Features.Get<IHttpRequestFeature>()?.RawTarget is { Length: > 0 } raw ? raw : ctx.Request.Path + ctx.Request.QueryString;
-
-    private static RateLimitPartition<string> Limit(HttpContext ctx, LeaderboardSettings settings)
-    {
-        var kind = BoardRequest.Parse(RawTarget(ctx)).Kind;
-        var perMinute = kind switch
-        {
-            BoardRequestKind.Add => settings.AddsPerMinute,
-            BoardRequestKind.List or BoardRequestKind.Page => settings.ReadsPerMinute,
-            _ => 0,
-        };
-        if (perMinute <= 0) return RateLimitPartition.GetNoLimiter("");
-        var key = $"{(kind == BoardRequestKind.Add ? "add" : "read")} {Client(ctx.Connection.RemoteIpAddress)}";
-        return RateLimitPartition.GetFixedWindowLimiter(key, _ => new FixedWindowRateLimiterOptions
-        {
-            PermitLimit = perMinute,
-            Window = TimeSpan.FromMinutes(1),
-            QueueLimit = 0,
-        });
-    }
-
-    /// <summary>
-    /// Who a client is for the limits: its IPv4 address, or its IPv6 /64, since one subscriber is handed a whole
-    /// /64 and could otherwise take a fresh bucket for every request.
-    /// </summary>
-    internal static string Client(IPAddress? address)
-    {
-        if (address == null) return "";
-        if (address.IsIPv4MappedToIPv6) address = address.MapToIPv4();
-        if (address.AddressFamily != AddressFamily.InterNetworkV6) return address.ToString();
-        var bytes = address.GetAddressBytes();
-        Array.Clear(bytes, 8, 8);
-        return new IPAddress(bytes) + "/64";
-    }
 }
 
 /// <summary>The board's database cannot be opened or prepared; the message names it and why, never a password.</summary>

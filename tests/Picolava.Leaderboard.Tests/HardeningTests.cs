@@ -85,7 +85,7 @@ public sealed class HardeningTests
         var pages = await Crowd($"/lb/{codes.ReadCode}/");
         Assert.Equal(1, store.Tops);
         Assert.All(lists, l => Assert.StartsWith("ana|10|", l));
-        Assert.All(pages, p => Assert.Contains("<td>ana</td>", p));
+        Assert.All(pages, p => Assert.Contains("<td>ana<td>10", p));
 
         await board.Answer($"/lb/{codes.WriteCode}/add/bob/20");
         lists = await Crowd($"/lb/{codes.ReadCode}/pipe/");

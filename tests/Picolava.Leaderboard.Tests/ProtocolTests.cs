@@ -150,8 +150,8 @@ public abstract class ProtocolTests : IAsyncLifetime
         await Add("cid", "3");
         var (status, html) = await service.Get($"/lb/{codes.ReadCode}/");
         Assert.Equal(200, status);
-        Assert.Contains("<td class=\"n\">1</td><td>&lt;b&gt;Ana &amp; &quot;Bo&quot;&lt;/b&gt;</td><td class=\"n\">12</td>", html);
-        Assert.Contains("<td class=\"n\">2</td><td>cid</td><td class=\"n\">3</td>", html);
+        Assert.Contains("<tr><td>1<td>&lt;b&gt;Ana &amp; &quot;Bo&quot;&lt;/b&gt;<td>12\n", html);
+        Assert.Contains("<tr><td>2<td>cid<td>3\n", html);
         Assert.DoesNotContain("<b>", html);
         Assert.DoesNotContain("<script", html);
         Assert.Equal(404, (await service.Get($"/lb/{BoardCodes.New().ReadCode}/")).Status);
