@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.HttpOverrides;
 
@@ -61,7 +62,10 @@ public static class LeaderboardApp
             ctx.Response.Headers.ContentSecurityPolicy = PolicyPage.ContentSecurityPolicy;
             return Results.Text(PolicyPage.Html, BoardReply.Html);
         });
-        app.MapMethods("/lb/{**rest}", GetAndHead, Answer);
+        var board = app.Services.GetRequiredService<Board>();
+        var limits = app.Services.GetRequiredService<ClientLimits>();
+        var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Picolava.Leaderboard");
+        app.MapMethods("/lb/{**rest}", GetAndHead, (RequestDelegate)(ctx => Answer(ctx, board, limits, log)));
         if (filesLimit is { } files && connections < settings.MaxConnections)
             app.Logger.LogWarning("leaderboard: {Connections} connections at most, not {Setting}: the open-files limit is {Files}",
                 connections, settings.MaxConnections, files);
@@ -95,33 +99,47 @@ public static class LeaderboardApp
         return next(ctx);
     }
 
-    private static async Task<IResult> Answer(HttpContext ctx, Board board, ClientLimits limits, ILoggerFactory logs)
+    // Written straight to the response, with what it needs captured once: a list is asked for by every
+    // player's menu, so the path from request to kept bytes stays short.
+    private static async Task Answer(HttpContext ctx, Board board, ClientLimits limits, ILogger log)
     {
         var request = BoardRequest.Parse(RawTarget(ctx));
         // An add changes the board: HEAD (which caches and link checkers send freely) must not make one.
         if (HttpMethods.IsHead(ctx.Request.Method) && request.Kind == BoardRequestKind.Add)
         {
             ctx.Response.Headers.Allow = HttpMethods.Get;
-            return Results.Text("an add is a GET", statusCode: StatusCodes.Status405MethodNotAllowed);
+            await Write(ctx, BoardReply.Text(StatusCodes.Status405MethodNotAllowed, "an add is a GET"));
+            return;
         }
         if (limits.Take(request.Kind, ctx.Connection.RemoteIpAddress) is { } wait)
         {
             ctx.Response.Headers.RetryAfter = wait.ToString(CultureInfo.InvariantCulture);
-            return Results.Text($"too many requests from this address; try again in {wait} s", statusCode: StatusCodes.Status429TooManyRequests);
+            await Write(ctx, BoardReply.Text(StatusCodes.Status429TooManyRequests, $"too many requests from this address; try again in {wait} s"));
+            return;
         }
+        BoardReply reply;
         try
         {
-            var reply = await board.Answer(request, ctx.RequestAborted);
-            if (reply.ContentType == BoardReply.Html) ctx.Response.Headers.ContentSecurityPolicy = BoardPage.ContentSecurityPolicy;
-            if (reply.Utf8 is { } bytes && reply.Status == StatusCodes.Status200OK) return Results.Bytes(bytes, reply.ContentType);
-            return Results.Text(reply.Body, reply.ContentType, statusCode: reply.Status);
+            reply = await board.Answer(request, ctx.RequestAborted);
         }
         catch (Exception e) when (e is not OperationCanceledException || !ctx.RequestAborted.IsCancellationRequested)
         {
             // The message of a storage failure names no request; the request's path may hold a write code.
-            logs.CreateLogger("Picolava.Leaderboard").LogError("leaderboard: storage failed: {Type}: {Message}", e.GetType().Name, e.Message);
-            return Results.Text("the board is unavailable", statusCode: StatusCodes.Status503ServiceUnavailable);
+            log.LogError("leaderboard: storage failed: {Type}: {Message}", e.GetType().Name, e.Message);
+            reply = BoardReply.Text(StatusCodes.Status503ServiceUnavailable, "the board is unavailable");
         }
+        if (reply.ContentType == BoardReply.Html) ctx.Response.Headers.ContentSecurityPolicy = BoardPage.ContentSecurityPolicy;
+        await Write(ctx, reply);
+    }
+
+    private static Task Write(HttpContext ctx, BoardReply reply)
+    {
+        var response = ctx.Response;
+        var body = reply.Utf8 ?? Encoding.UTF8.GetBytes(reply.Body);
+        response.StatusCode = reply.Status;
+        response.ContentType = reply.ContentType;
+        response.ContentLength = body.Length;
+        return HttpMethods.IsHead(ctx.Request.Method) ? Task.CompletedTask : response.Body.WriteAsync(body, ctx.RequestAborted).AsTask();
     }
 
     /// <summary>The request target as it came on the wire, before the framework's decoding and dot removal.</summary>
