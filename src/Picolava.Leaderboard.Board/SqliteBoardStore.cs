@@ -1,4 +1,3 @@
-using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 
 namespace Picolava.Leaderboard;
@@ -9,37 +8,23 @@ namespace Picolava.Leaderboard;
 /// </summary>
 public sealed class SqliteBoardStore : IBoardStore
 {
-    /// <summary>
-    /// How long an add waits for the file (another program holding a write) and for its turn before it fails: less
-    /// than the game's 5 s, so the game hears "unavailable" rather than nothing.
-    /// </summary>
-    public static readonly TimeSpan BusyWait = TimeSpan.FromSeconds(4);
-
-    // More adds than this wait for the next transaction; one transaction stays short.
-    private const int MaxBatch = 512;
-
     private readonly string connectionString;
-    private readonly Channel<PendingAdd> adds = Channel.CreateUnbounded<PendingAdd>(new UnboundedChannelOptions { SingleReader = true });
-    private readonly Lazy<Task> writer;
+    private readonly AddBatcher adds;
     // An in-memory database lives only while a connection to it is open.
     private readonly SqliteConnection? keepAlive;
+    // The writer's own connection and its prepared add, used by the batcher's one writer only.
+    private SqliteConnection? writerConnection;
+    private SqliteCommand? insert;
 
     private SqliteBoardStore(string connectionString, SqliteConnection? keepAlive)
     {
         this.connectionString = connectionString;
         this.keepAlive = keepAlive;
-        writer = new(() => Task.Run(WriteAdds), LazyThreadSafetyMode.ExecutionAndPublication);
-    }
-
-    private sealed class PendingAdd(long board, string name, int score, long atMs)
-    {
-        public readonly long Board = board;
-        public readonly string Name = name;
-        public readonly int Score = score;
-        public readonly long AtMs = atMs;
-        public readonly TaskCompletionSource Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
-        // Its request stopped waiting (gone, or answered 503): not written if its turn has not come yet.
-        public volatile bool Abandoned;
+        adds = new AddBatcher(batch =>
+        {
+            Write(batch);
+            return Task.CompletedTask;
+        });
     }
 
     public static SqliteBoardStore OpenFile(string path)
@@ -51,7 +36,7 @@ public sealed class SqliteBoardStore : IBoardStore
             DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = true,
-            DefaultTimeout = (int)BusyWait.TotalSeconds,
+            DefaultTimeout = (int)AddBatcher.Wait.TotalSeconds,
         }.ToString(), null);
     }
 
@@ -63,7 +48,7 @@ public sealed class SqliteBoardStore : IBoardStore
             DataSource = $"board-{Guid.NewGuid():N}",
             Mode = SqliteOpenMode.Memory,
             Cache = SqliteCacheMode.Shared,
-            DefaultTimeout = (int)BusyWait.TotalSeconds,
+            DefaultTimeout = (int)AddBatcher.Wait.TotalSeconds,
         }.ToString();
         var keep = new SqliteConnection(cs);
         keep.Open();
@@ -119,91 +104,57 @@ public sealed class SqliteBoardStore : IBoardStore
         return await cmd.ExecuteScalarAsync(cancel) is long id ? id : null;
     }
 
-    public async Task Add(long board, string name, int score, DateTimeOffset at, CancellationToken cancel = default)
+    public Task Add(long board, string name, int score, DateTimeOffset at, CancellationToken cancel = default) =>
+        adds.Add(board, name, score, at, cancel);
+
+    private void Write(IReadOnlyList<AddBatcher.PendingAdd> batch)
     {
-        var add = new PendingAdd(board, name, score, at.ToUnixTimeMilliseconds());
-        if (!adds.Writer.TryWrite(add)) throw new ObjectDisposedException(nameof(SqliteBoardStore));
-        _ = writer.Value;
         try
         {
-            await add.Done.Task.WaitAsync(BusyWait, cancel);
+            if (writerConnection == null)
+            {
+                writerConnection = new SqliteConnection(connectionString);
+                writerConnection.Open();
+                // With WAL, NORMAL keeps the file sound on a crash and spares an fsync per transaction (a power cut
+                // may lose the last few).
+                if (keepAlive == null) Run(writerConnection, "PRAGMA synchronous=NORMAL;");
+                insert = writerConnection.CreateCommand();
+                insert.CommandText = """
+                    INSERT INTO entries (board, name, score, at_ms) VALUES ($board, $name, $score, $at)
+                    ON CONFLICT (board, name) DO UPDATE SET score = excluded.score, at_ms = excluded.at_ms
+                    WHERE excluded.score > entries.score
+                    """;
+                insert.Parameters.Add("$board", SqliteType.Integer);
+                insert.Parameters.Add("$name", SqliteType.Text);
+                insert.Parameters.Add("$score", SqliteType.Integer);
+                insert.Parameters.Add("$at", SqliteType.Integer);
+                insert.Prepare();
+            }
+            using var tx = writerConnection.BeginTransaction();
+            insert!.Transaction = tx;
+            foreach (var add in batch)
+            {
+                insert.Parameters[0].Value = add.Board;
+                insert.Parameters[1].Value = add.Name;
+                insert.Parameters[2].Value = add.Score;
+                insert.Parameters[3].Value = add.AtMs;
+                insert.ExecuteNonQuery();
+            }
+            tx.Commit();
         }
-        catch (TimeoutException)
+        catch
         {
-            add.Abandoned = true;
-            throw new TimeoutException($"the board's file stayed busy for {BusyWait.TotalSeconds:0} s");
-        }
-        catch (OperationCanceledException)
-        {
-            add.Abandoned = true;
+            // A fresh connection next time: this one may be in any state.
+            CloseWriter();
             throw;
         }
     }
 
-    private async Task WriteAdds()
+    private void CloseWriter()
     {
-        var batch = new List<PendingAdd>();
-        SqliteConnection? c = null;
-        SqliteCommand? insert = null;
-        try
-        {
-            while (await adds.Reader.WaitToReadAsync())
-            {
-                batch.Clear();
-                while (batch.Count < MaxBatch && adds.Reader.TryRead(out var add))
-                    if (!add.Abandoned) batch.Add(add);
-                if (batch.Count == 0) continue;
-                try
-                {
-                    if (c == null)
-                    {
-                        c = new SqliteConnection(connectionString);
-                        c.Open();
-                        // With WAL, NORMAL keeps the file sound on a crash and spares an fsync per transaction
-                        // (a power cut may lose the last few).
-                        if (keepAlive == null) Run(c, "PRAGMA synchronous=NORMAL;");
-                        insert = c.CreateCommand();
-                        insert.CommandText = """
-                            INSERT INTO entries (board, name, score, at_ms) VALUES ($board, $name, $score, $at)
-                            ON CONFLICT (board, name) DO UPDATE SET score = excluded.score, at_ms = excluded.at_ms
-                            WHERE excluded.score > entries.score
-                            """;
-                        insert.Parameters.Add("$board", SqliteType.Integer);
-                        insert.Parameters.Add("$name", SqliteType.Text);
-                        insert.Parameters.Add("$score", SqliteType.Integer);
-                        insert.Parameters.Add("$at", SqliteType.Integer);
-                        insert.Prepare();
-                    }
-                    using (var tx = c.BeginTransaction())
-                    {
-                        insert!.Transaction = tx;
-                        foreach (var add in batch)
-                        {
-                            insert.Parameters[0].Value = add.Board;
-                            insert.Parameters[1].Value = add.Name;
-                            insert.Parameters[2].Value = add.Score;
-                            insert.Parameters[3].Value = add.AtMs;
-                            insert.ExecuteNonQuery();
-                        }
-                        tx.Commit();
-                    }
-                    foreach (var add in batch) add.Done.TrySetResult();
-                }
-                catch (Exception e)
-                {
-                    foreach (var add in batch) add.Done.TrySetException(e);
-                    // A fresh connection next time: this one may be in any state.
-                    insert?.Dispose();
-                    c?.Dispose();
-                    (insert, c) = (null, null);
-                }
-            }
-        }
-        finally
-        {
-            insert?.Dispose();
-            c?.Dispose();
-        }
+        insert?.Dispose();
+        writerConnection?.Dispose();
+        (insert, writerConnection) = (null, null);
     }
 
     public async Task<IReadOnlyList<Entry>> Top(long board, int count, CancellationToken cancel = default)
@@ -223,8 +174,8 @@ public sealed class SqliteBoardStore : IBoardStore
     public void Dispose()
     {
         // Adds already queued are written before the file closes.
-        adds.Writer.TryComplete();
-        if (writer.IsValueCreated) writer.Value.Wait(BusyWait + BusyWait);
+        adds.Dispose();
+        CloseWriter();
         keepAlive?.Dispose();
         using var pooled = new SqliteConnection(connectionString);
         SqliteConnection.ClearPool(pooled);
