@@ -28,7 +28,6 @@ public sealed class Board
     private readonly ConcurrentDictionary<string, long> boardsByRead = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, long> boardsByWriteHash = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<long, BoardLists> lists = new();
-    private long refills;
 
     public Board(IBoardStore store, int listLength = DefaultListLength, Func<DateTimeOffset>? clock = null, TimeSpan? listCache = null)
     {
@@ -40,8 +39,6 @@ public sealed class Board
 
     public int ListLength { get; }
 
-    /// <summary>How many times the store was asked for a list (each refill is one).</summary>
-    public long Refills => Interlocked.Read(ref refills);
 
     /// <summary>A list as read, with its two renderings; the page is made the first time a browser asks.</summary>
     private sealed class CachedList(long until, IReadOnlyList<Entry> entries)
@@ -141,7 +138,7 @@ public sealed class Board
             if (state.Refill == null || state.Refill.IsCompleted || state.RefillVersion < state.Version)
             {
                 state.RefillVersion = state.Version;
-                state.Refill = Refill(board, state, state.Refill, state.Version);
+                state.Refill = Refill(board, state, state.Refill is { IsCompleted: false } running ? running : null, state.Version);
             }
             refill = state.Refill;
         }
@@ -154,7 +151,6 @@ public sealed class Board
         // One at a time per board: a refill for a newer add waits for the one still running.
         if (previous != null) await previous.ContinueWith(_ => { }, TaskScheduler.Default).ConfigureAwait(false);
         else await Task.Yield(); // out of the caller's lock before the store is asked
-        Interlocked.Increment(ref refills);
         var entries = await store.Top(board, ListLength, CancellationToken.None).ConfigureAwait(false);
         var fresh = new CachedList(Stopwatch.GetTimestamp() + listCacheTicks, entries);
         lock (state.Gate)
