@@ -117,6 +117,36 @@ public sealed class HardeningTests
         Assert.StartsWith("bob|20|", (await service.Get($"/lb/{codes.ReadCode}/pipe/")).Body);
     }
 
+    [Fact]
+    public async Task An_add_whose_client_went_away_while_the_file_was_busy_is_not_written_later()
+    {
+        await using var service = await ServiceHost.Start();
+        var codes = await service.NewBoard();
+        var file = Directory.GetFiles(service.Directory, "*.db").Single();
+        await using var other = new SqliteConnection($"Data Source={file};Pooling=false");
+        await other.OpenAsync();
+        await using (var begin = other.CreateCommand())
+        {
+            begin.CommandText = "BEGIN IMMEDIATE";
+            await begin.ExecuteNonQueryAsync();
+        }
+        var waiting = service.Get($"/lb/{codes.WriteCode}/add/ana/10");
+        await Task.Delay(200);
+        using (var impatient = new HttpClient { BaseAddress = service.Address, Timeout = TimeSpan.FromMilliseconds(300) })
+            await Assert.ThrowsAnyAsync<TaskCanceledException>(() => impatient.GetAsync($"lb/{codes.WriteCode}/add/eve/99"));
+        await Task.Delay(500);
+        await using (var rollback = other.CreateCommand())
+        {
+            rollback.CommandText = "ROLLBACK";
+            await rollback.ExecuteNonQueryAsync();
+        }
+        // The add still waiting goes in as soon as the file is free; the one nobody waits for any more does not.
+        Assert.Equal((200, "OK"), await waiting);
+        var list = (await service.Get($"/lb/{codes.ReadCode}/pipe/")).Body;
+        Assert.StartsWith("ana|10|", list);
+        Assert.DoesNotContain("eve", list);
+    }
+
     // The game's client gives a request this long.
     private static readonly TimeSpan HttpGetTimeout = Picolava.Engine.HttpGet.DefaultTimeout;
 
