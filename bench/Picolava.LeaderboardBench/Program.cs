@@ -10,8 +10,10 @@ using Picolava.Engine;
 using Picolava.Game;
 using Picolava.Leaderboard;
 
-// Throughput of the service on SQLite (list reads and adds), side by side with a bare endpoint that returns a
-// constant string, both on loopback in this process; then what the embedded board costs the game at start.
+// What the service costs: its CPU time per request for the list, the page and an add, beside a bare endpoint that
+// returns a constant string from the same kind of app in the same process, on SQLite and then on PostgreSQL (a
+// throwaway server of the bench's own, when its programs are installed). The service runs in a child process so
+// its CPU time is its own: the load comes from this one. Then what the embedded board costs the game at start.
 // Every load is bounded in time and targets 127.0.0.1 only.
 if (args is ["--first-frame", var mode, var childDir])
 {
@@ -38,8 +40,16 @@ if (args is ["--first-frame", var mode, var childDir])
     return;
 }
 
-var seconds = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 3.0;
+if (args is ["--serve", var storage, var where])
+{
+    await Serve(storage, where);
+    return;
+}
+
+var seconds = args.Length > 0 && double.TryParse(args[0], CultureInfo.InvariantCulture, out var s) ? s : 2.0;
 const int Workers = 64;
+const int Rounds = 3;
+const int TricklePerSecond = 20;
 
 #if DEBUG
 Console.WriteLine("warning: Debug build; run with -c Release for real numbers");
@@ -48,39 +58,15 @@ Console.WriteLine("warning: Debug build; run with -c Release for real numbers");
 var dir = Directory.CreateTempSubdirectory("picolava-lbbench-").FullName;
 try
 {
-    var service = await LeaderboardApp.Build(Quiet(LeaderboardApp.CreateBuilder(
-        ["--urls", "http://127.0.0.1:0", "--sqlite", Path.Combine(dir, "board.db"), "--addsPerMinute", "0", "--readsPerMinute", "0"])));
-    await service.StartAsync();
-    var bareBuilder = Quiet(WebApplication.CreateSlimBuilder());
-    bareBuilder.WebHost.UseUrls("http://127.0.0.1:0");
-    var bare = bareBuilder.Build();
-    bare.MapGet("/", () => "ok");
-    await bare.StartAsync();
-
-    var codes = await service.Services.GetRequiredService<Board>().CreateBoard();
-    var serviceUrl = AddressOf(service);
-    using var client = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = Workers });
-    for (var i = 0; i < 100; i++) await client.GetStringAsync($"{serviceUrl}lb/{codes.WriteCode}/add/player{i}/{i * 7}");
-
-    var counter = 0;
-    // Rounds in turn, so a busy moment on the machine or the runtime's warming up falls on both alike.
-    var ratios = new List<double>();
-    double bareRps = 0, readRps = 0;
-    for (var round = 0; round < 3; round++)
+    var summaries = new List<string>();
+    summaries.Add(await Measure("sqlite", Path.Combine(dir, "board.db"), null));
+    if (!args.Contains("--no-postgres"))
     {
-        bareRps = await Load(client, "bare", _ => AddressOf(bare));
-        readRps = await Load(client, "reads", _ => $"{serviceUrl}lb/{codes.ReadCode}/pipe/");
-        ratios.Add(readRps / bareRps);
+        using var pg = ThrowawayPostgres.TryStart();
+        if (pg == null) Console.WriteLine("postgres: no server programs under /usr/lib/postgresql; skipped");
+        else summaries.Add(await Measure("postgres", pg.ConnectionString, pg));
     }
-    var addRps = await Load(client, "adds", _ =>
-    {
-        var n = Interlocked.Increment(ref counter);
-        return $"{serviceUrl}lb/{codes.WriteCode}/add/p{n % 5000}/{n % 20000}";
-    });
-    Console.WriteLine($"bare_rps={bareRps:0} reads_rps={readRps:0} adds_rps={addRps:0} read_ratio={Median(ratios):0.00} (median of {ratios.Count} rounds) add_ratio={addRps / bareRps:0.00}");
-    await service.StopAsync();
-    await bare.StopAsync();
-
+    foreach (var line in summaries) Console.WriteLine(line);
     EmbeddedStart(Path.Combine(dir, "embedded"));
 }
 finally
@@ -89,27 +75,131 @@ finally
     Directory.Delete(dir, recursive: true);
 }
 
-async Task<double> Load(HttpClient client, string name, Func<int, string> url)
+async Task<string> Measure(string storage, string where, ThrowawayPostgres? pg)
 {
-    // Warm up, then count completed requests over the window.
-    await Task.WhenAll(Enumerable.Range(0, Workers).Select(w => client.GetAsync(url(w))));
+    var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardInput = true, RedirectStandardOutput = true };
+    if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") start.ArgumentList.Add(System.Reflection.Assembly.GetEntryAssembly()!.Location);
+    foreach (var a in new[] { "--serve", storage, where }) start.ArgumentList.Add(a);
+    using var child = Process.Start(start)!;
+    try
+    {
+        var ready = (await child.StandardOutput.ReadLineAsync())?.Split(' ');
+        if (ready is not ["ready", var serviceUrl, var bareUrl, var writeCode, var readCode])
+            throw new InvalidOperationException($"the service did not start on {storage}: {string.Join(' ', ready ?? [])}");
+        using var client = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = Workers });
+        using var trickleClient = new HttpClient();
+        for (var i = 0; i < 100; i++) await client.GetStringAsync($"{serviceUrl}lb/{writeCode}/add/player{i}/{i * 7}");
+
+        var named = 0;
+        // Each add a name of its own and a score no lower than the last: every one is a write.
+        string NextAdd(string prefix)
+        {
+            var n = Interlocked.Increment(ref named);
+            return $"{serviceUrl}lb/{writeCode}/add/{prefix}{n}/{Math.Min(n, 20000)}";
+        }
+        var kinds = new (string Name, Func<string> Url, bool Trickle)[]
+        {
+            ("list", () => $"{serviceUrl}lb/{readCode}/pipe/", true),
+            ("page", () => $"{serviceUrl}lb/{readCode}/", true),
+            ("add", () => NextAdd("a"), false),
+        };
+        // The runtime compiles the hot paths again, optimised, after their first calls: let it, before measuring.
+        await Load(client, null, child, null, () => bareUrl, window: 1);
+        foreach (var (_, url, trickle) in kinds) await Load(client, trickle ? trickleClient : null, child, null, url, () => NextAdd("w"), window: 1);
+        var parts = new List<string>();
+        var bareUs = new List<double>();
+        foreach (var (name, url, trickle) in kinds)
+        {
+            var ratios = new List<double>();
+            var perRequest = new List<double>();
+            var backend = new List<double>();
+            double rps = 0;
+            // Rounds in turn with the bare endpoint, so a busy moment on the machine falls on both alike.
+            for (var round = 0; round < Rounds; round++)
+            {
+                var bare = await Load(client, null, child, null, () => bareUrl);
+                var run = await Load(client, trickle ? trickleClient : null, child, pg, url, () => NextAdd("t"));
+                rps = run.Rps;
+                ratios.Add(run.CpuUs / bare.CpuUs);
+                perRequest.Add(run.CpuUs);
+                backend.Add(run.BackendUs);
+                bareUs.Add(bare.CpuUs);
+                Console.WriteLine(FormattableString.Invariant(
+                    $"{storage} {name} round {round + 1}: {run.Rps:0}/s, service {run.CpuUs:0.0} us/request{(pg != null ? $" + {run.BackendUs:0.0} in PostgreSQL" : "")}, bare {bare.Rps:0}/s {bare.CpuUs:0.0} us/request: {run.CpuUs / bare.CpuUs:0.00}x; {run.Failed + bare.Failed} failed"));
+            }
+            var pgPart = pg != null ? FormattableString.Invariant($" {name}_pg_us={Median(backend):0.0}") : "";
+            parts.Add(FormattableString.Invariant($"{name}_rps={rps:0} {name}_cpu_us={Median(perRequest):0.0}{pgPart} {name}_ratio={Median(ratios):0.00}"));
+        }
+        return FormattableString.Invariant($"{storage}: {string.Join(' ', parts)} bare_cpu_us={Median(bareUs):0.0} (service CPU per request, median of {Rounds} rounds; ratio over the bare endpoint's; lists and pages under {TricklePerSecond} adds/s)");
+    }
+    finally
+    {
+        child.StandardInput.Close();
+        if (!child.WaitForExit(TimeSpan.FromSeconds(20))) child.Kill(entireProcessTree: true);
+    }
+}
+
+async Task<(double Rps, double CpuUs, double BackendUs, int Failed)> Load(HttpClient client, HttpClient? trickle, Process service,
+    ThrowawayPostgres? pg, Func<string> url, Func<string>? trickleUrl = null, double? window = null)
+{
+    // Warm up, then count completed requests over the window against the service's CPU time over it.
+    await Task.WhenAll(Enumerable.Range(0, Workers).Select(_ => client.GetAsync(url())));
     var done = 0;
     var failed = 0;
+    var end = TimeSpan.FromSeconds(window ?? seconds);
+    service.Refresh();
+    var cpuBefore = service.TotalProcessorTime;
+    var pgBefore = pg?.Cpu() ?? TimeSpan.Zero;
     var clock = Stopwatch.StartNew();
-    var end = TimeSpan.FromSeconds(seconds);
-    await Task.WhenAll(Enumerable.Range(0, Workers).Select(async w =>
+    var trickling = trickle == null ? Task.CompletedTask : Task.Run(async () =>
+    {
+        // A steady few adds a second, so the list's cache is dropped and refilled as in play.
+        for (var i = 1; clock.Elapsed < end; i++)
+        {
+            using var reply = await trickle.GetAsync(trickleUrl!());
+            if (!reply.IsSuccessStatusCode) Interlocked.Increment(ref failed);
+            var due = TimeSpan.FromSeconds(i / (double)TricklePerSecond) - clock.Elapsed;
+            if (due > TimeSpan.Zero) await Task.Delay(due);
+        }
+    });
+    await Task.WhenAll(Enumerable.Range(0, Workers).Select(async _ =>
     {
         while (clock.Elapsed < end)
         {
-            using var reply = await client.GetAsync(url(w));
+            using var reply = await client.GetAsync(url());
             await reply.Content.ReadAsByteArrayAsync();
             if (reply.IsSuccessStatusCode) Interlocked.Increment(ref done);
             else Interlocked.Increment(ref failed);
         }
     }));
-    var rps = done / clock.Elapsed.TotalSeconds;
-    Console.WriteLine($"{name}: {done} requests in {clock.Elapsed.TotalSeconds:0.0} s with {Workers} workers, {rps:0}/s, {failed} failed");
-    return rps;
+    await trickling;
+    var elapsed = clock.Elapsed.TotalSeconds;
+    service.Refresh();
+    var cpu = (service.TotalProcessorTime - cpuBefore).TotalMicroseconds;
+    var backend = pg == null ? 0 : (pg.Cpu() - pgBefore).TotalMicroseconds;
+    return (done / elapsed, cpu / Math.Max(1, done), backend / Math.Max(1, done), failed);
+}
+
+// The child: the service on the storage named, and the bare endpoint, until the parent closes our input. Its rate
+// limits are on, as an operator runs it, but too high for one address to reach.
+static async Task Serve(string storage, string where)
+{
+    const string Unreachable = "1000000000";
+    var service = await LeaderboardApp.Build(Quiet(LeaderboardApp.CreateBuilder(
+        ["--urls", "http://127.0.0.1:0", storage == "sqlite" ? "--sqlite" : "--postgres", where, "--addsPerMinute", Unreachable, "--readsPerMinute", Unreachable])));
+    await service.StartAsync();
+    var bareBuilder = Quiet(WebApplication.CreateSlimBuilder());
+    bareBuilder.WebHost.UseUrls("http://127.0.0.1:0");
+    var bare = bareBuilder.Build();
+    bare.MapGet("/", () => "ok");
+    await bare.StartAsync();
+    var codes = await service.Services.GetRequiredService<Board>().CreateBoard();
+    Console.WriteLine($"ready {AddressOf(service)} {AddressOf(bare)} {codes.WriteCode} {codes.ReadCode}");
+    while (await Console.In.ReadLineAsync() != null)
+    {
+    }
+    await service.StopAsync();
+    await bare.StopAsync();
 }
 
 // The game with no webURL: what the embedded board's codes cost (read or made off the main thread), when its

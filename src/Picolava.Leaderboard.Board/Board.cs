@@ -22,12 +22,12 @@ public sealed class Board
     private readonly long listCacheTicks;
 
     // Boards are never deleted, so a code once found stays found. The list is what every player's menu asks
-    // for every minute; it is kept briefly, per board, and dropped by every add made through this instance
-    // (other instances' adds show after at most the cache time).
+    // for every minute; it is kept briefly, per board, with its pipe text and its page, and dropped by every add
+    // made through this instance (other instances' adds show after at most the cache time). One refill per board
+    // runs at a time and every reader that needs it waits for that one, so a crowd of readers costs one query.
     private readonly ConcurrentDictionary<string, long> boardsByRead = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, long> boardsByWriteHash = new(StringComparer.Ordinal);
-    private readonly ConcurrentDictionary<long, int> versions = new();
-    private readonly ConcurrentDictionary<long, CachedList> lists = new();
+    private readonly ConcurrentDictionary<long, BoardLists> lists = new();
 
     public Board(IBoardStore store, int listLength = DefaultListLength, Func<DateTimeOffset>? clock = null, TimeSpan? listCache = null)
     {
@@ -39,7 +39,30 @@ public sealed class Board
 
     public int ListLength { get; }
 
-    private sealed record CachedList(int Version, long Until, IReadOnlyList<Entry> Entries, string Pipe);
+
+    /// <summary>A list as read, with its two renderings; the page is made the first time a browser asks.</summary>
+    private sealed class CachedList(long until, IReadOnlyList<Entry> entries)
+    {
+        private BoardReply? page;
+        private Task<CachedList>? ready;
+
+        public long Until { get; } = until;
+        public Task<CachedList> Ready => ready ??= Task.FromResult(this);
+        public BoardReply Pipe { get; } = Kept(BoardReply.PlainText, PipeText(entries));
+        public BoardReply Page => page ??= Kept(BoardReply.Html, BoardPage.Render(entries));
+
+        private static BoardReply Kept(string type, string body) => new(200, type, body) { Utf8 = Encoding.UTF8.GetBytes(body) };
+    }
+
+    /// <summary>One board's list: what is cached, the version adds have reached, and the refill under way.</summary>
+    private sealed class BoardLists
+    {
+        public readonly object Gate = new();
+        public int Version;
+        public CachedList? Current;
+        public Task<CachedList>? Refill;
+        public int RefillVersion;
+    }
 
     /// <summary>Creates a board with fresh codes and returns them; only the write code's hash is kept.</summary>
     public async Task<BoardCodes> CreateBoard(CancellationToken cancel = default)
@@ -57,9 +80,11 @@ public sealed class Board
         await store.FindByReadCode(codes.ReadCode, cancel) != null;
 
     /// <summary>Answers one GET by its raw request target (path and query as they came on the wire).</summary>
-    public Task<BoardReply> Answer(string rawTarget, CancellationToken cancel = default)
+    public Task<BoardReply> Answer(string rawTarget, CancellationToken cancel = default) => Answer(BoardRequest.Parse(rawTarget), cancel);
+
+    /// <summary>Answers one GET already read from its raw request target.</summary>
+    public Task<BoardReply> Answer(BoardRequest request, CancellationToken cancel = default)
     {
-        var request = BoardRequest.Parse(rawTarget);
         return request.Kind switch
         {
             BoardRequestKind.Add => Add(request, cancel),
@@ -79,37 +104,70 @@ public sealed class Board
         var stored = BoardName.Clean(name);
         if (stored.Length == 0) return BoardReply.Text(400, "the name is empty");
         await store.Add(board.Value, stored, score, now(), cancel);
-        versions.AddOrUpdate(board.Value, 1, (_, v) => v + 1);
-        lists.TryRemove(board.Value, out _);
+        var state = Lists(board.Value);
+        lock (state.Gate)
+        {
+            state.Version++;
+            state.Current = null;
+        }
         return BoardReply.Text(200, "OK");
     }
 
     private async Task<BoardReply> List(string readCode, CancellationToken cancel)
     {
         if (await BoardForRead(readCode, cancel) is not { } board) return BoardReply.Text(404, "unknown read code");
-        return BoardReply.Text(200, (await Top(board, cancel)).Pipe);
+        return (await Top(board, cancel)).Pipe;
     }
 
     private async Task<BoardReply> Page(string readCode, CancellationToken cancel)
     {
         if (await BoardForRead(readCode, cancel) is not { } board) return new BoardReply(404, BoardReply.Html, BoardPage.NotFound);
-        return new BoardReply(200, BoardReply.Html, BoardPage.Render((await Top(board, cancel)).Entries));
+        return (await Top(board, cancel)).Page;
     }
 
-    private async Task<CachedList> Top(long board, CancellationToken cancel)
+    private BoardLists Lists(long board) => lists.GetOrAdd(board, _ => new BoardLists());
+
+    private Task<CachedList> Top(long board, CancellationToken cancel)
     {
-        var version = versions.GetValueOrDefault(board);
-        var stamp = Stopwatch.GetTimestamp();
-        if (lists.TryGetValue(board, out var cached) && cached.Version == version && stamp < cached.Until) return cached;
-        var entries = await store.Top(board, ListLength, cancel);
-        var text = new StringBuilder();
+        var state = Lists(board);
+        Task<CachedList> refill;
+        lock (state.Gate)
+        {
+            if (state.Current is { } cached && Stopwatch.GetTimestamp() < cached.Until) return cached.Ready;
+            // A refill that started after the last add here serves this reader too; an older one does not.
+            if (state.Refill == null || state.Refill.IsCompleted || state.RefillVersion < state.Version)
+            {
+                state.RefillVersion = state.Version;
+                state.Refill = Refill(board, state, state.Refill is { IsCompleted: false } running ? running : null, state.Version);
+            }
+            refill = state.Refill;
+        }
+        // The refill is shared, so a reader that goes away stops waiting without stopping it.
+        return refill.WaitAsync(cancel);
+    }
+
+    private async Task<CachedList> Refill(long board, BoardLists state, Task? previous, int version)
+    {
+        // One at a time per board: a refill for a newer add waits for the one still running.
+        if (previous != null) await previous.ContinueWith(_ => { }, TaskScheduler.Default).ConfigureAwait(false);
+        else await Task.Yield(); // out of the caller's lock before the store is asked
+        var entries = await store.Top(board, ListLength, CancellationToken.None).ConfigureAwait(false);
+        var fresh = new CachedList(Stopwatch.GetTimestamp() + listCacheTicks, entries);
+        lock (state.Gate)
+        {
+            // An add that landed meanwhile has made this list old: it answers its readers, and is not kept.
+            if (listCacheTicks > 0 && state.Version == version) state.Current = fresh;
+        }
+        return fresh;
+    }
+
+    private static string PipeText(IReadOnlyList<Entry> entries)
+    {
+        var text = new StringBuilder(entries.Count * 48);
         foreach (var e in entries)
             text.Append(e.Name).Append('|').Append(e.Score.ToString(CultureInfo.InvariantCulture)).Append('|')
                 .Append(e.At.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture)).Append('\n');
-        var fresh = new CachedList(version, stamp + listCacheTicks, entries, text.ToString());
-        // An add that landed meanwhile has made this list old: serve it once, keep nothing.
-        if (listCacheTicks > 0 && versions.GetValueOrDefault(board) == version) lists[board] = fresh;
-        return fresh;
+        return text.ToString();
     }
 
     private async Task<long?> BoardForWrite(string writeCode, CancellationToken cancel)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Net;
+using System.Security.Cryptography;
 using System.Text;
 
 namespace Picolava.Leaderboard;
@@ -7,14 +8,24 @@ namespace Picolava.Leaderboard;
 /// <summary>The board as a small page for a browser: rank, name, score. No script, every name escaped.</summary>
 public static class BoardPage
 {
+    private const string Style = "body{font-family:sans-serif;background:#23304a;color:#f4f1e8;margin:2em auto;max-width:32em}"
+        + "table{width:100%;border-collapse:collapse}td,th{padding:.3em .6em;text-align:left}"
+        + "tr:nth-child(even){background:#2e3d5c}td:nth-child(odd),th:nth-child(odd){text-align:right}";
+
     private const string Head = """
         <!DOCTYPE html>
         <html lang="en"><head><meta charset="utf-8"><meta name="viewport" content="width=device-width, initial-scale=1">
         <title>Picolava leaderboard</title>
-        <style>body{font-family:sans-serif;background:#23304a;color:#f4f1e8;margin:2em auto;max-width:32em}
-        table{width:100%;border-collapse:collapse}td,th{padding:.3em .6em;text-align:left}
-        tr:nth-child(even){background:#2e3d5c}td.n,th.n{text-align:right}</style></head><body>
-        """;
+        <style>
+        """ + Style + "</style></head><body>\n";
+
+    /// <summary>What a browser may load for the page: its own style, by hash, and nothing else; no framing.</summary>
+    public static string ContentSecurityPolicy { get; } = PolicyFor(Style);
+
+    /// <summary>A policy that allows one inline style (by its hash) and nothing else, for a page nobody may frame.</summary>
+    public static string PolicyFor(string style) =>
+        $"default-src 'none'; style-src 'sha256-{Convert.ToBase64String(SHA256.HashData(Encoding.UTF8.GetBytes(style)))}'; "
+        + "base-uri 'none'; form-action 'none'; frame-ancestors 'none'";
 
     public static string NotFound => Head + "<h1>No such board</h1></body></html>\n";
 
@@ -25,12 +36,12 @@ public static class BoardPage
         if (entries.Count == 0) html.Append("<p>No scores yet.</p>\n");
         else
         {
-            html.Append("<table><thead><tr><th class=\"n\">#</th><th>Name</th><th class=\"n\">Score</th></tr></thead><tbody>\n");
+            html.Append("<table><thead><tr><th>#<th>Name<th>Score</thead><tbody>\n");
+            // A row's end tags are implied: the page is a hundred rows, sent to every browser that asks.
             for (var i = 0; i < entries.Count; i++)
-                html.Append("<tr><td class=\"n\">").Append((i + 1).ToString(CultureInfo.InvariantCulture))
-                    .Append("</td><td>").Append(WebUtility.HtmlEncode(entries[i].Name))
-                    .Append("</td><td class=\"n\">").Append(entries[i].Score.ToString(CultureInfo.InvariantCulture))
-                    .Append("</td></tr>\n");
+                html.Append("<tr><td>").Append((i + 1).ToString(CultureInfo.InvariantCulture))
+                    .Append("<td>").Append(WebUtility.HtmlEncode(entries[i].Name))
+                    .Append("<td>").Append(entries[i].Score.ToString(CultureInfo.InvariantCulture)).Append('\n');
             html.Append("</tbody></table>\n");
         }
         return html.Append("</body></html>\n").ToString();

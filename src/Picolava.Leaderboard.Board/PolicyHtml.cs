@@ -10,6 +10,9 @@ namespace Picolava.Leaderboard;
 /// </summary>
 public static partial class PolicyHtml
 {
+    /// <summary>The page's one style, named in its content security policy.</summary>
+    public const string Style = "body{font-family:sans-serif;max-width:44em;margin:2em auto;padding:0 1em;line-height:1.5}";
+
     /// <summary>Headings (#, ##), paragraphs, "- " lists, **bold**, `code` and [links](http...): what the policy uses.</summary>
     public static string ToHtml(string markdown, string language)
     {
@@ -75,7 +78,7 @@ public static partial class PolicyHtml
         return $"<!DOCTYPE html>\n<html lang=\"{language}\"><head><meta charset=\"utf-8\">"
             + "<meta name=\"viewport\" content=\"width=device-width, initial-scale=1\">"
             + $"<title>{WebUtility.HtmlEncode(title ?? "Privacy policy")}</title>"
-            + "<style>body{font-family:sans-serif;max-width:44em;margin:2em auto;padding:0 1em;line-height:1.5}</style>"
+            + "<style>" + Style + "</style>"
             + "</head><body>\n" + body + "</body></html>\n";
     }
 

@@ -2,19 +2,29 @@ using Microsoft.Data.Sqlite;
 
 namespace Picolava.Leaderboard;
 
-/// <summary>Boards in one SQLite file (WAL journal, so reads never wait for a write).</summary>
+/// <summary>
+/// Boards in one SQLite file (WAL journal, so reads never wait for a write). SQLite takes one writer at a time, so
+/// this process has one: adds queue for it, and it writes every add waiting at that moment in one transaction.
+/// </summary>
 public sealed class SqliteBoardStore : IBoardStore
 {
     private readonly string connectionString;
-    // SQLite takes one writer at a time; writers of this process queue here rather than retrying a busy file.
-    private readonly SemaphoreSlim writeGate = new(1, 1);
+    private readonly AddBatcher adds;
     // An in-memory database lives only while a connection to it is open.
     private readonly SqliteConnection? keepAlive;
+    // The writer's own connection and its prepared add, used by the batcher's one writer only.
+    private SqliteConnection? writerConnection;
+    private SqliteCommand? insert;
 
     private SqliteBoardStore(string connectionString, SqliteConnection? keepAlive)
     {
         this.connectionString = connectionString;
         this.keepAlive = keepAlive;
+        adds = new AddBatcher(batch =>
+        {
+            Write(batch);
+            return Task.CompletedTask;
+        });
     }
 
     public static SqliteBoardStore OpenFile(string path)
@@ -26,7 +36,7 @@ public sealed class SqliteBoardStore : IBoardStore
             DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = true,
-            DefaultTimeout = 30,
+            DefaultTimeout = (int)AddBatcher.Wait.TotalSeconds,
         }.ToString(), null);
     }
 
@@ -38,6 +48,7 @@ public sealed class SqliteBoardStore : IBoardStore
             DataSource = $"board-{Guid.NewGuid():N}",
             Mode = SqliteOpenMode.Memory,
             Cache = SqliteCacheMode.Shared,
+            DefaultTimeout = (int)AddBatcher.Wait.TotalSeconds,
         }.ToString();
         var keep = new SqliteConnection(cs);
         keep.Open();
@@ -93,35 +104,57 @@ public sealed class SqliteBoardStore : IBoardStore
         return await cmd.ExecuteScalarAsync(cancel) is long id ? id : null;
     }
 
-    public async Task Add(long board, string name, int score, DateTimeOffset at, CancellationToken cancel = default)
+    public Task Add(long board, string name, int score, DateTimeOffset at, CancellationToken cancel = default) =>
+        adds.Add(board, name, score, at, cancel);
+
+    private void Write(IReadOnlyList<AddBatcher.PendingAdd> batch)
     {
-        await writeGate.WaitAsync(cancel);
         try
         {
-            await AddNow(board, name, score, at, cancel);
+            if (writerConnection == null)
+            {
+                writerConnection = new SqliteConnection(connectionString);
+                writerConnection.Open();
+                // With WAL, NORMAL keeps the file sound on a crash and spares an fsync per transaction (a power cut
+                // may lose the last few).
+                if (keepAlive == null) Run(writerConnection, "PRAGMA synchronous=NORMAL;");
+                insert = writerConnection.CreateCommand();
+                insert.CommandText = """
+                    INSERT INTO entries (board, name, score, at_ms) VALUES ($board, $name, $score, $at)
+                    ON CONFLICT (board, name) DO UPDATE SET score = excluded.score, at_ms = excluded.at_ms
+                    WHERE excluded.score > entries.score
+                    """;
+                insert.Parameters.Add("$board", SqliteType.Integer);
+                insert.Parameters.Add("$name", SqliteType.Text);
+                insert.Parameters.Add("$score", SqliteType.Integer);
+                insert.Parameters.Add("$at", SqliteType.Integer);
+                insert.Prepare();
+            }
+            using var tx = writerConnection.BeginTransaction();
+            insert!.Transaction = tx;
+            foreach (var add in batch)
+            {
+                insert.Parameters[0].Value = add.Board;
+                insert.Parameters[1].Value = add.Name;
+                insert.Parameters[2].Value = add.Score;
+                insert.Parameters[3].Value = add.AtMs;
+                insert.ExecuteNonQuery();
+            }
+            tx.Commit();
         }
-        finally
+        catch
         {
-            writeGate.Release();
+            // A fresh connection next time: this one may be in any state.
+            CloseWriter();
+            throw;
         }
     }
 
-    private async Task AddNow(long board, string name, int score, DateTimeOffset at, CancellationToken cancel)
+    private void CloseWriter()
     {
-        await using var c = await Open(cancel);
-        // With WAL, NORMAL keeps the file sound on a crash and spares an fsync per add (a power cut may lose the last few).
-        if (keepAlive == null) await Run(c, "PRAGMA synchronous=NORMAL;", cancel);
-        await using var cmd = c.CreateCommand();
-        cmd.CommandText = """
-            INSERT INTO entries (board, name, score, at_ms) VALUES ($board, $name, $score, $at)
-            ON CONFLICT (board, name) DO UPDATE SET score = excluded.score, at_ms = excluded.at_ms
-            WHERE excluded.score > entries.score
-            """;
-        cmd.Parameters.AddWithValue("$board", board);
-        cmd.Parameters.AddWithValue("$name", name);
-        cmd.Parameters.AddWithValue("$score", score);
-        cmd.Parameters.AddWithValue("$at", at.ToUnixTimeMilliseconds());
-        await cmd.ExecuteNonQueryAsync(cancel);
+        insert?.Dispose();
+        writerConnection?.Dispose();
+        (insert, writerConnection) = (null, null);
     }
 
     public async Task<IReadOnlyList<Entry>> Top(long board, int count, CancellationToken cancel = default)
@@ -140,6 +173,9 @@ public sealed class SqliteBoardStore : IBoardStore
 
     public void Dispose()
     {
+        // Adds already queued are written before the file closes.
+        adds.Dispose();
+        CloseWriter();
         keepAlive?.Dispose();
         using var pooled = new SqliteConnection(connectionString);
         SqliteConnection.ClearPool(pooled);
@@ -150,6 +186,13 @@ public sealed class SqliteBoardStore : IBoardStore
         var c = new SqliteConnection(connectionString);
         await c.OpenAsync(cancel);
         return c;
+    }
+
+    private static void Run(SqliteConnection c, string sql)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
     }
 
     private static async Task Run(SqliteConnection c, string sql, CancellationToken cancel)

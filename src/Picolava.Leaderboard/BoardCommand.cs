@@ -6,8 +6,7 @@ public static class BoardCommand
     public static async Task<int> New(IConfiguration configuration, TextWriter output)
     {
         var settings = LeaderboardSettings.From(configuration);
-        using var store = settings.OpenStore();
-        await store.Prepare();
+        using var store = await LeaderboardApp.OpenStore(settings);
         var codes = await new Board(store).CreateBoard();
         output.WriteLine($"board created in {settings.StorageName}");
         output.WriteLine($"privateCode={codes.WriteCode}");

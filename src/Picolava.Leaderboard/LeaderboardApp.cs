@@ -1,12 +1,15 @@
-using System.Threading.RateLimiting;
+using System.Globalization;
+using System.Text;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.HttpOverrides;
 
 namespace Picolava.Leaderboard;
 
-/// <summary>The service: the board's protocol as a minimal API, with a rate limit per client address.</summary>
+/// <summary>The service: the board's protocol as a minimal API, with a rate limit per client.</summary>
 public static class LeaderboardApp
 {
+    private static readonly string[] GetAndHead = [HttpMethods.Get, HttpMethods.Head];
+
     public static WebApplicationBuilder CreateBuilder(string[] args)
     {
         var builder = WebApplication.CreateSlimBuilder(args);
@@ -14,79 +17,144 @@ public static class LeaderboardApp
         builder.Configuration.AddCommandLine(args);
         // The framework's request logging writes the path, and an add's path holds the write code: keep it quiet.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        // A start that fails (the address is taken) is said in one line by the program, not as a logged stack trace.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.None);
         if (string.IsNullOrEmpty(builder.Configuration["urls"])) builder.WebHost.UseUrls(LeaderboardSettings.DefaultUrls);
         return builder;
     }
 
-    /// <summary>Builds the app over the configured store (the store is opened and its tables made here).</summary>
+    /// <summary>
+    /// Builds the app over the configured store (the store is opened and its tables made here). A store that
+    /// cannot be opened is a <see cref="StoreUnavailableException"/> naming it and why.
+    /// </summary>
     public static async Task<WebApplication> Build(WebApplicationBuilder builder)
     {
         var settings = LeaderboardSettings.From(builder.Configuration);
-        var store = settings.OpenStore();
-        await store.Prepare();
+        var store = await OpenStore(settings);
         builder.Services.AddSingleton(store);
         builder.Services.AddSingleton(new Board(store, settings.ListLength));
-        builder.Services.AddRateLimiter(o =>
+        var connections = settings.ConnectionCap(out var filesLimit);
+        builder.WebHost.ConfigureKestrel(k =>
         {
-            o.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
-            o.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(ctx => Limit(ctx, settings));
+            k.AddServerHeader = false;
+            // Idle and half-sent connections are what a flood is made of: cap them, and close them soon.
+            k.Limits.MaxConcurrentConnections = connections;
+            k.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(settings.IdleSeconds);
+            k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(settings.IdleSeconds);
         });
+        builder.Services.AddSingleton(new ClientLimits(settings.AddsPerMinute, settings.ReadsPerMinute));
         if (settings.KnownProxies.Count > 0)
             builder.Services.Configure<ForwardedHeadersOptions>(o =>
             {
                 o.ForwardedHeaders = ForwardedHeaders.XForwardedFor;
                 o.KnownProxies.Clear();
                 o.KnownIPNetworks.Clear();
-                foreach (var p in settings.KnownProxies) o.KnownProxies.Add(p);
+                foreach (var p in settings.KnownProxies) o.KnownIPNetworks.Add(p);
             });
 
         var app = builder.Build();
         app.Lifetime.ApplicationStopped.Register(store.Dispose);
         if (settings.KnownProxies.Count > 0) app.UseForwardedHeaders();
-        app.UseRateLimiter();
-        app.MapGet("/healthz", () => Results.Text("ok"));
-        app.MapGet(PolicyPage.Path, PolicyPage.Answer);
-        app.MapGet("/lb/{**rest}", Answer);
-        app.Logger.LogInformation("leaderboard: board in {Storage}; adds {Adds}/min, reads {Reads}/min per address",
-            settings.StorageName, settings.AddsPerMinute, settings.ReadsPerMinute);
+        app.Use(CommonHeaders);
+        app.MapMethods("/healthz", GetAndHead, () => Results.Text("ok"));
+        app.MapMethods(PolicyPage.Path, GetAndHead, PolicyPage.Answer);
+        var board = app.Services.GetRequiredService<Board>();
+        var limits = app.Services.GetRequiredService<ClientLimits>();
+        var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Picolava.Leaderboard");
+        app.MapMethods("/lb/{**rest}", GetAndHead, (RequestDelegate)(ctx => Answer(ctx, board, limits, log)));
+        if (filesLimit is { } files && connections < settings.MaxConnections)
+            app.Logger.LogWarning("leaderboard: {Connections} connections at most, not {Setting}: the open-files limit is {Files}",
+                connections, settings.MaxConnections, files);
+        app.Logger.LogInformation("leaderboard: board in {Storage}; adds {Adds}/min, reads {Reads}/min per address; {Connections} connections, idle {Idle} s",
+            settings.StorageName, settings.AddsPerMinute, settings.ReadsPerMinute, connections, settings.IdleSeconds);
         return app;
     }
 
-    private static async Task<IResult> Answer(HttpContext ctx, Board board, ILoggerFactory logs)
+    internal static async Task<IBoardStore> OpenStore(LeaderboardSettings settings)
     {
+        IBoardStore? store = null;
         try
         {
-            var reply = await board.Answer(RawTarget(ctx), ctx.RequestAborted);
-            return Results.Text(reply.Body, reply.ContentType, statusCode: reply.Status);
+            store = settings.OpenStore();
+            await store.Prepare();
+            return store;
         }
-        catch (Exception e) when (e is not OperationCanceledException)
+        catch (Exception e) when (e is not FormatException)
+        {
+            store?.Dispose();
+            throw new StoreUnavailableException($"cannot open the board's database, {settings.StorageName}: {StoreUnavailableException.Reason(e)}", e);
+        }
+    }
+
+    // Nothing here is for a browser to guess at, and adds are GETs: no cache may keep or replay one.
+    private static Task CommonHeaders(HttpContext ctx, RequestDelegate next)
+    {
+        var headers = ctx.Response.Headers;
+        headers.XContentTypeOptions = "nosniff";
+        if (ctx.Request.Path.StartsWithSegments("/lb")) headers.CacheControl = "no-store";
+        return next(ctx);
+    }
+
+    // Written straight to the response, with what it needs captured once: a list is asked for by every
+    // player's menu, so the path from request to kept bytes stays short.
+    private static async Task Answer(HttpContext ctx, Board board, ClientLimits limits, ILogger log)
+    {
+        var request = BoardRequest.Parse(RawTarget(ctx));
+        // An add changes the board: HEAD (which caches and link checkers send freely) must not make one.
+        if (HttpMethods.IsHead(ctx.Request.Method) && request.Kind == BoardRequestKind.Add)
+        {
+            ctx.Response.Headers.Allow = HttpMethods.Get;
+            await Write(ctx, BoardReply.Text(StatusCodes.Status405MethodNotAllowed, "an add is a GET"));
+            return;
+        }
+        if (limits.Take(request.Kind, ctx.Connection.RemoteIpAddress) is { } wait)
+        {
+            ctx.Response.Headers.RetryAfter = wait.ToString(CultureInfo.InvariantCulture);
+            await Write(ctx, BoardReply.Text(StatusCodes.Status429TooManyRequests, $"too many requests from this address; try again in {wait} s"));
+            return;
+        }
+        BoardReply reply;
+        try
+        {
+            reply = await board.Answer(request, ctx.RequestAborted);
+        }
+        catch (Exception e) when (e is not OperationCanceledException || !ctx.RequestAborted.IsCancellationRequested)
         {
             // The message of a storage failure names no request; the request's path may hold a write code.
-            logs.CreateLogger("Picolava.Leaderboard").LogError("leaderboard: storage failed: {Type}: {Message}", e.GetType().Name, e.Message);
-            return Results.Text("the board is unavailable", statusCode: StatusCodes.Status503ServiceUnavailable);
+            log.LogError("leaderboard: storage failed: {Type}: {Message}", e.GetType().Name, e.Message);
+            reply = BoardReply.Text(StatusCodes.Status503ServiceUnavailable, "the board is unavailable");
         }
+        if (reply.ContentType == BoardReply.Html) ctx.Response.Headers.ContentSecurityPolicy = BoardPage.ContentSecurityPolicy;
+        await Write(ctx, reply);
+    }
+
+    private static Task Write(HttpContext ctx, BoardReply reply)
+    {
+        var response = ctx.Response;
+        var body = reply.Utf8 ?? Encoding.UTF8.GetBytes(reply.Body);
+        response.StatusCode = reply.Status;
+        response.ContentType = reply.ContentType;
+        response.ContentLength = body.Length;
+        return HttpMethods.IsHead(ctx.Request.Method) ? Task.CompletedTask : response.Body.WriteAsync(body, ctx.RequestAborted).AsTask();
     }
 
     /// <summary>The request target as it came on the wire, before the framework's decoding and dot removal.</summary>
     internal static string RawTarget(HttpContext ctx) =>
         ctx.Features.Get<IHttpRequestFeature>()?.RawTarget is { Length: > 0 } raw ? raw : ctx.Request.Path + ctx.Request.QueryString;
+}
 
-    private static RateLimitPartition<string> Limit(HttpContext ctx, LeaderboardSettings settings)
+/// <summary>The board's database cannot be opened or prepared; the message names it and why, never a password.</summary>
+public sealed class StoreUnavailableException(string message, Exception inner) : Exception(message, inner)
+{
+    /// <summary>Each distinct message down the chain of causes, in one line.</summary>
+    internal static string Reason(Exception e)
     {
-        var kind = BoardRequest.Parse(RawTarget(ctx)).Kind;
-        var perMinute = kind switch
+        var parts = new List<string>();
+        for (var x = e; x != null; x = x.InnerException)
         {
-            BoardRequestKind.Add => settings.AddsPerMinute,
-            BoardRequestKind.List or BoardRequestKind.Page => settings.ReadsPerMinute,
-            _ => 0,
-        };
-        if (perMinute <= 0) return RateLimitPartition.GetNoLimiter("");
-        var key = $"{(kind == BoardRequestKind.Add ? "add" : "read")} {ctx.Connection.RemoteIpAddress}";
-        return RateLimitPartition.GetFixedWindowLimiter(key, _ => new FixedWindowRateLimiterOptions
-        {
-            PermitLimit = perMinute,
-            Window = TimeSpan.FromMinutes(1),
-            QueueLimit = 0,
-        });
+            var m = x.Message.ReplaceLineEndings(" ").Trim();
+            if (m.Length > 0 && !parts.Any(p => p.Contains(m, StringComparison.Ordinal))) parts.Add(m);
+        }
+        return string.Join(": ", parts);
     }
 }

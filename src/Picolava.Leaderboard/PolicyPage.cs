@@ -25,6 +25,9 @@ public static class PolicyPage
 
     public static string Html => Pages["en"];
 
+    /// <summary>The page's own style and nothing else; it is never framed.</summary>
+    public static string ContentSecurityPolicy { get; } = BoardPage.PolicyFor(PolicyHtml.Style);
+
     public static string HtmlIn(string language) => Pages[language];
 
     // docs/privacy-policy.md is the English text; docs/privacy-policy.xx.md each translation.
@@ -43,7 +46,8 @@ public static class PolicyPage
         var language = LanguageFor(ctx.Request.Query["lang"], ctx.Request.Headers.AcceptLanguage);
         ctx.Response.Headers.Vary = "Accept-Language";
         ctx.Response.Headers.ContentLanguage = language;
-        return Results.Text(Pages[language], "text/html; charset=utf-8");
+        ctx.Response.Headers.ContentSecurityPolicy = ContentSecurityPolicy;
+        return Results.Text(Pages[language], BoardReply.Html);
     }
 
     /// <summary>

@@ -8,9 +8,20 @@ public sealed class PostgresBoardStore : IBoardStore
     // Instances starting together must not race to create the tables.
     private const long SchemaLock = 0x7069636f6c617661;
 
-    private readonly NpgsqlDataSource source;
+    private const string AddSql = """
+        INSERT INTO entries (board, name, score, at_ms) VALUES ($1, $2, $3, $4)
+        ON CONFLICT (board, name) DO UPDATE SET score = excluded.score, at_ms = excluded.at_ms
+        WHERE excluded.score > entries.score
+        """;
 
-    public PostgresBoardStore(string connectionString) => source = NpgsqlDataSource.Create(connectionString);
+    private readonly NpgsqlDataSource source;
+    private readonly AddBatcher adds;
+
+    public PostgresBoardStore(string connectionString)
+    {
+        source = NpgsqlDataSource.Create(connectionString);
+        adds = new AddBatcher(Write);
+    }
 
     public async Task Prepare(CancellationToken cancel = default)
     {
@@ -62,18 +73,27 @@ public sealed class PostgresBoardStore : IBoardStore
         return await cmd.ExecuteScalarAsync(cancel) is long id ? id : null;
     }
 
-    public async Task Add(long board, string name, int score, DateTimeOffset at, CancellationToken cancel = default)
+    // The adds waiting at one moment go in one transaction: one commit, one round trip. Instances sharing the
+    // database write rows in one order (board, then name), so two of their transactions never deadlock.
+    public Task Add(long board, string name, int score, DateTimeOffset at, CancellationToken cancel = default) =>
+        adds.Add(board, name, score, at, cancel);
+
+    private async Task Write(IReadOnlyList<AddBatcher.PendingAdd> batch)
     {
-        await using var cmd = source.CreateCommand("""
-            INSERT INTO entries (board, name, score, at_ms) VALUES ($1, $2, $3, $4)
-            ON CONFLICT (board, name) DO UPDATE SET score = excluded.score, at_ms = excluded.at_ms
-            WHERE excluded.score > entries.score
-            """);
-        cmd.Parameters.AddWithValue(board);
-        cmd.Parameters.AddWithValue(name);
-        cmd.Parameters.AddWithValue(score);
-        cmd.Parameters.AddWithValue(at.ToUnixTimeMilliseconds());
-        await cmd.ExecuteNonQueryAsync(cancel);
+        await using var c = await source.OpenConnectionAsync();
+        await using var tx = await c.BeginTransactionAsync();
+        await using var command = new NpgsqlBatch(c, tx);
+        foreach (var add in batch.OrderBy(a => a.Board).ThenBy(a => a.Name, StringComparer.Ordinal))
+        {
+            var one = new NpgsqlBatchCommand(AddSql);
+            one.Parameters.Add(new NpgsqlParameter<long> { TypedValue = add.Board });
+            one.Parameters.Add(new NpgsqlParameter<string> { TypedValue = add.Name });
+            one.Parameters.Add(new NpgsqlParameter<int> { TypedValue = add.Score });
+            one.Parameters.Add(new NpgsqlParameter<long> { TypedValue = add.AtMs });
+            command.BatchCommands.Add(one);
+        }
+        await command.ExecuteNonQueryAsync();
+        await tx.CommitAsync();
     }
 
     public async Task<IReadOnlyList<Entry>> Top(long board, int count, CancellationToken cancel = default)
@@ -89,5 +109,9 @@ public sealed class PostgresBoardStore : IBoardStore
         return list;
     }
 
-    public void Dispose() => source.Dispose();
+    public void Dispose()
+    {
+        adds.Dispose();
+        source.Dispose();
+    }
 }

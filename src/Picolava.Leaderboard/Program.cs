@@ -21,3 +21,15 @@ catch (FormatException e)
     Console.Error.WriteLine($"picolava-leaderboard: {e.Message}");
     return 2;
 }
+catch (StoreUnavailableException e)
+{
+    // The database is down, unknown, or refuses us: one line an operator can act on.
+    Console.Error.WriteLine($"picolava-leaderboard: {e.Message}");
+    return 1;
+}
+catch (IOException e)
+{
+    // Most often the address to listen on is taken by another program.
+    Console.Error.WriteLine($"picolava-leaderboard: cannot serve: {e.Message}");
+    return 1;
+}

@@ -106,8 +106,21 @@ public sealed class ClientThroughServiceTests : IAsyncLifetime
         silent.Start(); // accepts connections and never answers
         var silentUrl = $"http://127.0.0.1:{((IPEndPoint)silent.LocalEndpoint).Port}/lb/";
 
+        // A server that writes its own status line, with a terminal's commands in the reason phrase.
+        using var raw = new TcpListener(IPAddress.Loopback, 0);
+        raw.Start();
+        var rawUrl = $"http://127.0.0.1:{((IPEndPoint)raw.LocalEndpoint).Port}/lb/";
+        _ = Task.Run(async () =>
+        {
+            using var c = await raw.AcceptTcpClientAsync();
+            var stream = c.GetStream();
+            _ = await stream.ReadAsync(new byte[4096]); // the request, whatever it is
+            await stream.WriteAsync(Encoding.ASCII.GetBytes("HTTP/1.1 500 \u001b[31mowned\u0007\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"));
+        });
+
         var cases = new (string WebUrl, string Code, string Expected)[]
         {
+            (rawUrl, "any", "Error de cargaHTTP/1.1 500 \\x1b[31mowned\\x07"),
             (faultUrl, "status500", "Error de cargaHTTP/1.1 500 Internal Server Error"),
             (faultUrl, "garbage", "Error de cargaline 1 of the list is not name|score: "),
             (faultUrl, "huge", $"Error de cargareply larger than {HttpGet.DefaultMaxReplyBytes} bytes"),
@@ -124,6 +137,7 @@ public sealed class ClientThroughServiceTests : IAsyncLifetime
             Download();
             var (line, frames) = PlayUntilLogged(l => l.StartsWith("Error de carga"));
             Assert.StartsWith(expected, line);
+            Assert.DoesNotContain(line, char.IsControl);
             Assert.Equal("1. zoe - 99", Rows[0]);
             Assert.Equal("zoe", Assert.Single(Client.highscoresList).username);
             if (code == "any" && webUrl == silentUrl) Assert.True(frames > 10, $"the frames stopped for the reply ({frames} ran)");

@@ -81,6 +81,12 @@ public abstract class ProtocolTests : IAsyncLifetime
     [InlineData("ab%4")] // a broken escape
     [InlineData("%zz")]
     [InlineData("%01%02%7f")] // nothing left once control characters go
+    [InlineData("+")] // one space
+    [InlineData("%e2%80%8b")] // U+200B, a zero-width space
+    [InlineData("%ef%bb%bf")] // U+FEFF
+    [InlineData("%e2%80%ae")] // U+202E, which turns the rest of a row around
+    [InlineData("%e2%80%a8%e2%80%a9")] // line and paragraph separators
+    [InlineData("+%e2%81%a6%c2%a0%0a+")] // an isolate, a no-break space, a line feed, spaces
     public async Task A_name_that_does_not_decode_or_is_empty_once_cleaned_is_refused(string escaped)
     {
         Assert.Equal(400, (await Add(escaped, "5")).Status);
@@ -95,6 +101,9 @@ public abstract class ProtocolTests : IAsyncLifetime
     [InlineData(".", ".")]
     [InlineData("a%7cb%0a%0dc%09", "a¦bc")]
     [InlineData("%f0%9f%98%80x", "😀x")]
+    [InlineData("++ana+%e2%80%8b+", "ana")]
+    [InlineData("a%e2%80%a8b%e2%80%aec", "abc")]
+    [InlineData("%f0%9f%91%a8%e2%80%8d%f0%9f%91%a9", "👨‍👩")] // the joiner inside an emoji stays
     public async Task Names_decode_as_the_game_escapes_them_and_are_cleaned(string escaped, string stored)
     {
         Assert.Equal(200, (await Add(escaped, "7")).Status);
@@ -108,6 +117,21 @@ public abstract class ProtocolTests : IAsyncLifetime
         await Add(emoji, "3");
         await Add(new string('n', 40), "2");
         Assert.Equal([string.Concat(Enumerable.Repeat("😀", 32)) + "|3", new string('n', 32) + "|2"], await List());
+    }
+
+    // 32 code points at most, cut back to the last whole grapheme: no half emoji, flag or accented letter.
+    [Theory]
+    [InlineData(31, "👨‍👩‍👧", 31)] // five code points joined: all or nothing
+    [InlineData(31, "🇪🇸", 31)] // a flag is two
+    [InlineData(31, "e\u0301", 31)] // a letter and its accent
+    [InlineData(30, "e\u0301", 32)]
+    [InlineData(31, " x", 31)] // no space left at the end of a cut
+    public async Task A_long_name_is_cut_at_a_whole_grapheme(int letters, string tail, int kept)
+    {
+        var name = new string('n', letters) + tail + "zzz";
+        Assert.Equal(200, (await Add(Escape(name), "4")).Status);
+        var stored = (await List()).Single()[..^2];
+        Assert.Equal(name[..kept], stored);
     }
 
     [Fact]
@@ -126,8 +150,8 @@ public abstract class ProtocolTests : IAsyncLifetime
         await Add("cid", "3");
         var (status, html) = await service.Get($"/lb/{codes.ReadCode}/");
         Assert.Equal(200, status);
-        Assert.Contains("<td class=\"n\">1</td><td>&lt;b&gt;Ana &amp; &quot;Bo&quot;&lt;/b&gt;</td><td class=\"n\">12</td>", html);
-        Assert.Contains("<td class=\"n\">2</td><td>cid</td><td class=\"n\">3</td>", html);
+        Assert.Contains("<tr><td>1<td>&lt;b&gt;Ana &amp; &quot;Bo&quot;&lt;/b&gt;<td>12\n", html);
+        Assert.Contains("<tr><td>2<td>cid<td>3\n", html);
         Assert.DoesNotContain("<b>", html);
         Assert.DoesNotContain("<script", html);
         Assert.Equal(404, (await service.Get($"/lb/{BoardCodes.New().ReadCode}/")).Status);

@@ -25,6 +25,9 @@ internal sealed class ServiceHost : IAsyncDisposable
     public Uri Address { get; }
     public HttpClient Client { get; }
     public LineLog Log { get; }
+
+    /// <summary>The service's own temporary directory, where its SQLite file is.</summary>
+    public string Directory => dir;
     public Board Board => app.Services.GetRequiredService<Board>();
 
     /// <summary>The web address the game's client would be given: ".../lb/".</summary>
@@ -33,7 +36,7 @@ internal sealed class ServiceHost : IAsyncDisposable
     /// <summary>Starts on SQLite in a fresh directory (or on PostgreSQL with "--postgres"); rate limits off unless given.</summary>
     public static async Task<ServiceHost> Start(params string[] settings)
     {
-        var dir = Directory.CreateTempSubdirectory("picolava-lb-test-").FullName;
+        var dir = System.IO.Directory.CreateTempSubdirectory("picolava-lb-test-").FullName;
         string[] args =
         [
             "--urls", "http://127.0.0.1:0", "--sqlite", Path.Combine(dir, "board.db"),
@@ -66,7 +69,7 @@ internal sealed class ServiceHost : IAsyncDisposable
         await app.StopAsync();
         await app.DisposeAsync();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        Directory.Delete(dir, recursive: true);
+        System.IO.Directory.Delete(dir, recursive: true);
     }
 }
 

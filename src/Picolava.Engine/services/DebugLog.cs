@@ -4,7 +4,8 @@ using System.Text;
 namespace Picolava.Engine;
 
 /// <summary>
-/// The debug log: each line gets a UTC time stamp and goes to stderr and to &lt;dataDir&gt;/picolava.log.
+/// The debug log: each line gets a UTC time stamp and goes to stderr and to &lt;dataDir&gt;/picolava.log, with its
+/// control characters escaped, so one logged line is one line and a terminal is never sent a command.
 /// </summary>
 public sealed class DebugLog : ILog, IDisposable
 {
@@ -49,7 +50,7 @@ public sealed class DebugLog : ILog, IDisposable
             line = string.Concat(line.AsSpan(0, LongestLine), $"… (cut; {line.Length} characters)");
         lock (gate)
         {
-            var stamped = $"{Stamp()} {line}";
+            var stamped = $"{Stamp()} {LogText.Escape(line)}";
             if (echoToStderr)
                 ConsoleLines.Error(stamped);
             if (file == null)

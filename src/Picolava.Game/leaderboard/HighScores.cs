@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Picolava.Engine;
+using Picolava.Leaderboard;
 
 namespace Picolava.Game;
 
@@ -72,15 +73,17 @@ public sealed class HighScores : Component
         TakeLink();
         if (!request.Reply.Ok)
         {
-            Log("Error de carga" + Masked(request.Reply.Error));
+            Log("Error de carga" + LogText.Foreign(Masked(request.Reply.Error)));
             return;
         }
         if (FormatHightscores(request.Reply.Text)) highscoresDisplay?.OnHighscoresDownloaded(highscoresList);
     }
 
     /// <summary>
-    /// Reads a list reply into <see cref="highscoresList"/>. A line without a whole-number score spoils the whole
-    /// reply: it is logged, and the list and the table keep what they had.
+    /// Reads a list reply into <see cref="highscoresList"/>. A line without a whole-number score, or with one no
+    /// board can hold, spoils the whole reply: it is logged, and the list and the table keep what they had. Names
+    /// are cleaned as the board cleans them, so no server can send a row that draws blank, cuts itself short or
+    /// costs the menu a frame.
     /// </summary>
     private bool FormatHightscores(string textStream)
     {
@@ -91,10 +94,15 @@ public sealed class HighScores : Component
             var fields = pieces[i].Split('|');
             if (fields.Length < 2 || !int.TryParse(fields[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var score))
             {
-                Log("Error de carga" + $"line {i + 1} of the list is not name|score: {Shorten(pieces[i])}");
+                Log("Error de carga" + $"line {i + 1} of the list is not name|score: {LogText.Foreign(pieces[i])}");
                 return false;
             }
-            parsed[i] = new Highscore(fields[0], score);
+            if (score is < 0 or > MaxUploadedScore)
+            {
+                Log("Error de carga" + $"line {i + 1} of the list has a score outside 0 to {MaxUploadedScore}: {LogText.Foreign(pieces[i])}");
+                return false;
+            }
+            parsed[i] = new Highscore(BoardName.Clean(fields[0]), score);
         }
         highscoresList = parsed;
         return true;
@@ -114,7 +122,7 @@ public sealed class HighScores : Component
     }
 
     private void LogUpload(string username, int score, HttpReply reply) =>
-        Log(reply.Ok ? "Subida completada: " + Shorten(username) + " - " + score.ToString(CultureInfo.InvariantCulture) : "Error de subida" + Masked(reply.Error));
+        Log(reply.Ok ? "Subida completada: " + username + " - " + score.ToString(CultureInfo.InvariantCulture) : "Error de subida" + LogText.Foreign(Masked(reply.Error)));
 
     // The settings arrive with the link: at once for a hosted board, a moment later for the embedded one.
     private bool TakeLink()
@@ -176,8 +184,6 @@ public sealed class HighScores : Component
     private static bool IsWordCharacter(char c) => char.IsLetterOrDigit(c) || c is '-' or '_';
 
     private void Log(string line) => Runtime.Log.Info(line);
-
-    private static string Shorten(string line) => line.Length <= 80 ? line : line[..80] + "…";
 
     /// <summary>A request on its way; its reply arrives on the main thread.</summary>
     private sealed class Pending

@@ -9,8 +9,9 @@ namespace Picolava.Game;
 public sealed partial class MenuScene
 {
     private static readonly Color Decline = Color.Hex("#8a5a4a");
+    private static readonly Color Warning = Color.Hex("#ffc2a8");
 
-    private readonly record struct NameParts(GameObject Panel, InputField Input, Button Save, Button Close, GameObject Refused);
+    private readonly record struct NameParts(GameObject Panel, InputField Input, Button Save, Button Close, Text Refused);
 
     private readonly record struct RateParts(GameObject PopUp, Button Rate, Button Cancel);
 
@@ -51,9 +52,9 @@ public sealed partial class MenuScene
             Placeholder = GameLanguage.TextsOf(scene.Runtime).NamePlaceholder,
         });
         field.Add(new Localized { key = t => t.NamePlaceholder });
-        var refused = Label(scene, box, "AvisoNombre", new Vector2(450, 172), new Vector2(840, 44), t => t.NameRefusedBlank, 32,
-            Color.Hex("#ffb0a0")).GameObject;
-        refused.SetActive(false);
+        // Written by the shop with the reason a name was refused.
+        var refused = Label(scene, box, "AvisoNombre", new Vector2(450, 172), new Vector2(840, 44), "", 32, Warning);
+        refused.GameObject.SetActive(false);
         var save = Card(scene, box, "BotonGuardarNombre", new Vector2(450, 95), new Vector2(440, 110), Green);
         var saveButton = save.Add(new Button { Shortcut = Key.Enter });
         Label(scene, save, "Texto", new Vector2(220, 55), new Vector2(400, 90), t => t.NameAccept, 56, Color.White);

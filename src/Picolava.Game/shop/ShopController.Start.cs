@@ -1,4 +1,5 @@
 using Picolava.Engine;
+using Picolava.Leaderboard;
 
 namespace Picolava.Game;
 
@@ -15,10 +16,15 @@ public sealed partial class ShopController
 
     private string Nickname => Record.ReadText(RecordSchema.nickname, "");
 
-    /// <summary>Opens the nickname panel at every menu until a nickname is stored; the first one cannot be skipped.</summary>
+    // A name the leaderboard would clean down to nothing (blank, or only invisible characters) is no name: every
+    // upload under it would be refused, so the panel asks again.
+    private bool TieneNombre => BoardName.Clean(Nickname).Length > 0;
+
+    /// <summary>Opens the nickname panel at every menu until a nickname the leaderboard can show is stored; the first
+    /// one cannot be skipped.</summary>
     private void CheckIfName()
     {
-        if (Nickname.Length > 0) return;
+        if (TieneNombre) return;
         AbrirPanelNombre();
     }
 
@@ -32,31 +38,35 @@ public sealed partial class ShopController
     private void AbrirPanelNombre()
     {
         nameInput.Value = Nickname;
-        avisoNombre.SetActive(false);
-        botonCerrarNombre.SetActive(Nickname.Length > 0);
+        avisoNombre.GameObject.SetActive(false);
+        botonCerrarNombre.SetActive(TieneNombre);
         namePanel.SetActive(true);
     }
 
     /// <summary>Closes the panel and keeps the name there was; with none yet, the panel stays.</summary>
     public void CerrarPanelNombre()
     {
-        if (Nickname.Length == 0) return;
+        if (!TieneNombre) return;
         namePanel.SetActive(false);
     }
 
     /// <summary>
-    /// Stores the typed nickname without the spaces around it; a blank one is refused with a line saying why, and
-    /// the panel stays.
+    /// Stores the typed nickname without the spaces around it. A blank one, or one the leaderboard would clean down
+    /// to nothing (only invisible characters), is refused with a line under the field saying why, and the panel
+    /// stays.
     /// </summary>
     public void GuardarNuevoNombre()
     {
         var name = nameInput.Value.Trim();
-        if (name.Length == 0)
+        if (BoardName.Clean(name).Length == 0)
         {
-            avisoNombre.SetActive(true);
+            var texts = GameLanguage.TextsOf(Runtime);
+            avisoNombre.Value = name.Length == 0 ? texts.NameRefusedBlank : texts.NameRefusedInvisible;
+            avisoNombre.GameObject.SetActive(true);
             return;
         }
         Record.Change().SetText(RecordSchema.nickname, name).Commit();
+        avisoNombre.GameObject.SetActive(false);
         namePanel.SetActive(false);
         UpdateYourHighscore();
         if (!regaloTrasNombre) return;

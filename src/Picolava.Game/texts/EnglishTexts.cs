@@ -87,6 +87,7 @@ internal static class EnglishTexts
         Resume = "Resume",
         EndRun = "End run",
         NameRefusedBlank = "Type a name: it cannot be blank",
+        NameRefusedInvisible = "That name would not show: type letters or digits",
         GameOverTitle = "The lava caught you",
         OldRecord = "Old Record - {0}",
         BestScore = "Best score - {0}",

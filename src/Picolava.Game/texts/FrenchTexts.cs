@@ -88,6 +88,7 @@ internal static class FrenchTexts
         Resume = "Reprendre",
         EndRun = "Finir la partie",
         NameRefusedBlank = "Écris un nom : il ne peut pas être vide",
+        NameRefusedInvisible = "Ce nom ne se verrait pas : écris des lettres ou des chiffres",
         GameOverTitle = "La lave t'a rattrapé",
         OldRecord = "Ancien record - {0}",
         BestScore = "Meilleur score - {0}",

@@ -87,6 +87,7 @@ internal static class GermanTexts
         Resume = "Weiter",
         EndRun = "Runde beenden",
         NameRefusedBlank = "Gib einen Namen ein: er darf nicht leer sein",
+        NameRefusedInvisible = "Dieser Name wäre unsichtbar: gib Buchstaben oder Ziffern ein",
         GameOverTitle = "Die Lava hat dich!",
         OldRecord = "Alter Rekord - {0}",
         BestScore = "Bestwert - {0}",

@@ -88,6 +88,7 @@ internal static class ItalianTexts
         Resume = "Riprendi",
         EndRun = "Termina partita",
         NameRefusedBlank = "Scrivi un nome: non può restare vuoto",
+        NameRefusedInvisible = "Quel nome non si vedrebbe: scrivi lettere o numeri",
         GameOverTitle = "La lava ti ha preso",
         OldRecord = "Record precedente - {0}",
         BestScore = "Miglior punteggio - {0}",

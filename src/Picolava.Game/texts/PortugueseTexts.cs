@@ -88,6 +88,7 @@ internal static class PortugueseTexts
         Resume = "Continuar",
         EndRun = "Terminar partida",
         NameRefusedBlank = "Escreva um nome: não pode ficar em branco",
+        NameRefusedInvisible = "Esse nome não se veria: escreva letras ou números",
         GameOverTitle = "Alcançado pela lava",
         OldRecord = "Recorde anterior - {0}",
         BestScore = "Melhor pontuação - {0}",

@@ -87,6 +87,7 @@ internal static class SpanishTexts
         Resume = "Seguir",
         EndRun = "Terminar partida",
         NameRefusedBlank = "Escribe un nombre: no puede quedar en blanco",
+        NameRefusedInvisible = "Ese nombre no se vería: escribe letras o números",
         GameOverTitle = "La lava te alcanzó",
         OldRecord = "Récord anterior - {0}",
         BestScore = "Mejor puntuación - {0}",

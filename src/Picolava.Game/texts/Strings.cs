@@ -101,6 +101,7 @@ public sealed class Strings
     // The pause menu's way out and the controls that used to do nothing.
     public required string EndRun { get; init; }
     public required string NameRefusedBlank { get; init; }
+    public required string NameRefusedInvisible { get; init; }
 
     // The result panel.
     public required string GameOverTitle { get; init; }

@@ -61,4 +61,14 @@ public sealed class DataDirectoryAndLogTests
         Assert.InRange(line.Length, DebugLog.LongestLine, DebugLog.LongestLine + 100);
         Assert.EndsWith("… (cut; 1000024 characters)", line);
     }
+
+    [Fact]
+    public void A_logged_line_is_one_line_with_its_control_characters_escaped()
+    {
+        using var dir = new TempDirectory();
+        using (var log = new DebugLog(dir.Path, echoToStderr: false))
+            log.Info("reply: a\u0000b\u001b[2J\u0007c\nd\u2028e é😀");
+        var line = Assert.Single(File.ReadAllLines(Path.Combine(dir.Path, DebugLog.FileName)));
+        Assert.EndsWith(" reply: a\\x00b\\x1b[2J\\x07c\\x0ad\\u{2028}e é😀", line);
+    }
 }

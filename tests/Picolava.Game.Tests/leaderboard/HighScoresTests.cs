@@ -40,6 +40,10 @@ public class HighScoresTests
     [InlineData("ana|30\nbob|x\n", "Error de cargaline 2 of the list is not name|score: bob|x")]
     [InlineData("ana|30\nbob\n", "Error de cargaline 2 of the list is not name|score: bob")]
     [InlineData("<html><body>Bad gateway</body></html>", "Error de cargaline 1 of the list is not name|score: <html><body>Bad gateway</body></html>")]
+    [InlineData("ana|-2147483648\n", "Error de cargaline 1 of the list has a score outside 0 to 20000: ana|-2147483648")]
+    [InlineData("ana|30\nbob|20001\n", "Error de cargaline 2 of the list has a score outside 0 to 20000: bob|20001")]
+    // What the server sends is escaped in the log: no terminal command, no cut line.
+    [InlineData("ana|30\n\u001b[2J\u0007\u0000\r|x", "Error de cargaline 2 of the list is not name|score: \\x1b[2J\\x07\\x00\\x0d|x")]
     public void A_reply_with_a_bad_line_changes_neither_the_list_nor_the_table(string reply, string logLine)
     {
         using var w = new LeaderboardWorld();
@@ -53,6 +57,28 @@ public class HighScoresTests
         Assert.Same(before, client.highscoresList);
         Assert.Equal("1. zoe - 99", w.Rows[0]);
         Assert.Equal(logLine, w.LogLines[^1]);
+    }
+
+    [Fact]
+    public void Names_are_cleaned_as_the_board_cleans_them_when_the_reply_is_read()
+    {
+        using var w = new LeaderboardWorld();
+        var huge = new string('n', 25000);
+        w.Http.Answer(0, $"a\u0000b|50\n\u200b\u202eevil\u2028x|40\n{huge}|30\n\u00a0 \ufeff|20\n👨‍👩‍👧 ok|10\n");
+        w.Host.Frame();
+        Assert.Equal(["1. ab - 50", "2. evilx - 40", $"3. {new string('n', 32)} - 30", "4.  - 20", "5. 👨‍👩‍👧 ok - 10"], w.Rows[..5]);
+    }
+
+    [Fact]
+    public void A_long_or_hostile_error_text_is_cut_and_escaped_in_the_log()
+    {
+        using var w = new LeaderboardWorld();
+        w.Http.Fail(0, "HTTP/1.1 500 \u001b]0;owned\u0007" + new string('x', 500));
+        w.Host.Frame();
+        var line = w.LogLines[^1];
+        Assert.StartsWith("Error de cargaHTTP/1.1 500 \\x1b]0;owned\\x07xxx", line);
+        Assert.EndsWith("x…", line);
+        Assert.Equal("Error de carga".Length + LogText.MaxForeign + 1 + 2 * 3, line.Length); // two escapes, 3 more each
     }
 
     [Fact]

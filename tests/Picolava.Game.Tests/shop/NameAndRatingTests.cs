@@ -90,6 +90,38 @@ public class NameAndRatingTests
         Assert.Equal("x", w.Store.GetString("nickname", "?"));
     }
 
+    // What the leaderboard would clean to nothing: every upload under it would be refused, so the panel refuses it.
+    [Theory]
+    [InlineData("   ")]
+    [InlineData("\u200b")]
+    [InlineData(" \ufeff\u202e\u2066 ")]
+    [InlineData("\u2028\u2029")]
+    public void A_name_that_would_show_nothing_on_the_leaderboard_is_refused_with_its_line(string typed)
+    {
+        using var w = new ShopWorld(nickname: null);
+        Assert.False(w.Visible("AvisoNombre"));
+        w.Host.Type(typed);
+        w.Host.Frame();
+        w.Tap("BotonGuardarNombre");
+        Assert.True(w.Visible("PanelNombre"));
+        Assert.True(w.Visible("AvisoNombre"));
+        Assert.Empty(w.Store.Writes);
+
+        w.Host.Type("Ana");
+        w.Host.Key(Key.Enter);
+        w.Host.Frame();
+        Assert.False(w.Visible("PanelNombre"));
+        Assert.Equal(["nickname"], w.Store.Writes);
+        Assert.EndsWith("Ana", w.Store.GetString("nickname", "?"));
+
+        // A name stored before this rule that it would refuse is asked for again.
+        var store = new MemoryKeyValueStore();
+        store.SetString("nickname", typed);
+        using var old = new ShopWorld(store: store);
+        Assert.True(old.Visible("PanelNombre"));
+        Assert.False(old.Visible("AvisoNombre"));
+    }
+
     [Fact]
     public void The_name_has_no_length_limit_and_the_pencil_changes_it_at_any_visit()
     {
