@@ -208,7 +208,7 @@ public sealed class JuegoScene : SceneBuilder
             var b = scene.Create($"Tool{t}", canvas);
             b.Add(new UiRect().Place(new Vector2(0.5f, 0f), new Vector2((t - 1.5f) * 190f, 120f), new Vector2(160, 160)));
             frames[t] = b.Add(new Image { Sprite = t == 0 ? Pictures.ToolFrameSelected : Pictures.ToolFrameUnselected });
-            b.Add(new Button());
+            b.Add(new Button { ActsOnPress = true });
             var icon = scene.Create("Icon", b);
             icon.Add(new UiRect().Stretch(24, 24, 24, 24));
             icons[t] = icon.Add(new Image { Sprite = Pictures.Tools[t] });
@@ -294,7 +294,7 @@ public sealed class JuegoScene : SceneBuilder
         var o = scene.Create("BotonTNT", canvas);
         o.Add(new UiRect().Place(new Vector2(1f, 0f), new Vector2(-170, 150), new Vector2(180, 180)));
         var picture = o.Add(new Image { Sprite = Pictures.Tnt });
-        var button = o.Add(new Button());
+        var button = o.Add(new Button { ActsOnPress = true });
         var powder = scene.Create("IconoPolvora", o);
         powder.Add(new UiRect().Place(new Vector2(0f, 1f), new Vector2(20, -20), new Vector2(72, 72)));
         powder.Add(new Image { Sprite = Pictures.Gunpowder });
@@ -313,7 +313,7 @@ public sealed class JuegoScene : SceneBuilder
         var o = scene.Create("BotonCofre", canvas);
         var rect = o.Add(new UiRect().Place(new Vector2(1f, 1f), new Vector2(-100, -170), new Vector2(70, 70)));
         var picture = o.Add(new Image { Sprite = Pictures.ChestClosed });
-        var button = o.Add(new Button());
+        var button = o.Add(new Button { ActsOnPress = true });
 
         var menu = scene.Create("MenuCofre", canvas);
         menu.Add(new UiRect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(1000, 560)));
@@ -357,7 +357,7 @@ public sealed class JuegoScene : SceneBuilder
         var tab = scene.Create("PestanaPausa", menu);
         tab.Add(new UiRect().Place(new Vector2(1f, 0.5f), new Vector2(45, 0), new Vector2(90, 150)));
         tab.Add(new Image { Color = new Color(0.1f, 0.12f, 0.18f, 0.95f) });
-        var tabButton = tab.Add(new Button());
+        var tabButton = tab.Add(new Button { ActsOnPress = true });
         var arrow = scene.Create("FlechaPausa", tab);
         var arrowRect = arrow.Add(new UiRect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56, 56)));
         arrow.Add(new Image { Sprite = Tiling.TurnedLeft(Pictures.PauseTab) });
