@@ -48,6 +48,10 @@ internal sealed class BenchStore : IKeyValueStore
     {
     }
 
+    public void CompleteAction()
+    {
+    }
+
     public void EndAction()
     {
     }

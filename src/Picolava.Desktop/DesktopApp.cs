@@ -16,20 +16,38 @@ public static class DesktopApp
     /// <summary>Runs the game on <paramref name="buildOrder"/> (the game's own scenes, or a test bench's).</summary>
     /// <param name="startContent">Starts making the scenes' content in the background, once the flags are read and
     /// the game is to be played.</param>
-    public static int Run(string[] args, IReadOnlyList<SceneBuilder> buildOrder, Action? startContent = null)
+    /// <param name="stop">The signals caught since the program started; null to catch them from here.</param>
+    /// <param name="startNote">A line for the log once it is open (the locale the culture could not follow).</param>
+    public static int Run(string[] args, IReadOnlyList<SceneBuilder> buildOrder, Action? startContent = null,
+        StopSignal? stop = null, string? startNote = null)
     {
-        DisplayProbe.AskAhead();
-        // The log echoes to stderr, and its first use sets the console up (some 3 ms) just before the window
-        // opens; a worker does that meanwhile.
-        _ = Task.Run(() => Console.Error.Flush());
-        return new DesktopCommandLine().Run(args, options => Play(options, buildOrder, startContent));
+        var ownStop = stop == null ? new StopSignal() : null;
+        try
+        {
+            DisplayProbe.AskAhead();
+            // The log echoes to stderr, and its first use sets the console up (some 3 ms) just before the window
+            // opens; a worker does that meanwhile.
+            _ = Task.Run(ConsoleLines.WarmUp);
+            return new DesktopCommandLine().Run(args, options => Play(options, buildOrder, startContent, (stop ?? ownStop)!, startNote));
+        }
+        finally
+        {
+            ownStop?.Dispose();
+        }
     }
 
-    private static int Play(DesktopOptions options, IReadOnlyList<SceneBuilder> buildOrder, Action? startContent)
+    private static int Play(DesktopOptions options, IReadOnlyList<SceneBuilder> buildOrder, Action? startContent,
+        StopSignal stop, string? startNote)
     {
         var startScene = options.Scene ?? buildOrder[0].Name;
         if (buildOrder.All(b => b.Name != startScene))
             return Refuse($"no scene named '{startScene}'; scenes: {string.Join(", ", buildOrder.Select(b => b.Name))}");
+        // The files the end writes are checked now, not after the whole run.
+        foreach (var (flag, target) in new[] { ("--screenshot", options.ScreenshotFile), ("--record-draws", options.RecordDrawsFile) })
+        {
+            if (target != null && PlainFile.WhyNotWritable(target) is { } why)
+                return Refuse($"{flag} {target}: {why}");
+        }
 
         InputScript? script = null;
         if (options.InputFile is { } file)
@@ -52,19 +70,21 @@ public static class DesktopApp
         }
         catch (DataDirectoryException e)
         {
-            Console.Error.WriteLine($"picolava: {e.Message}");
+            ConsoleLines.Error($"picolava: {e.Message}");
             return e.InUse ? AlreadyRunning : DataDirUnusable;
         }
 
         using (services)
         {
             var log = services.Log;
+            if (startNote != null) log.Info(startNote);
+            stop.LogTo(log);
             // Another thread's exception ends the process whatever we do; the log gets its stack trace first.
             UnhandledExceptionEventHandler onUnhandled = (_, e) => log.Info($"crash: {e.ExceptionObject}");
             AppDomain.CurrentDomain.UnhandledException += onUnhandled;
             try
             {
-                return PlayIn(services, options, buildOrder, startScene, script);
+                return PlayIn(services, options, buildOrder, startScene, script, stop);
             }
             catch (DataDirectoryException e)
             {
@@ -85,7 +105,7 @@ public static class DesktopApp
     }
 
     private static int PlayIn(DesktopServices services, DesktopOptions options, IReadOnlyList<SceneBuilder> buildOrder,
-        string startScene, InputScript? script)
+        string startScene, InputScript? script, StopSignal stop)
     {
         var log = services.Log;
         log.Info($"picolava: starting in {startScene}, {(options.Headless ? "headless" : "window")}, data in {services.DataDir}");
@@ -104,7 +124,6 @@ public static class DesktopApp
             return new FrameDriver(runtime, player, bot, options.Frames);
         }
 
-        using var stop = new StopSignal(log);
         try
         {
             if (options.Headless) HeadlessLoop.Run(Start(), options.Step ?? DesktopOptions.DefaultFixedStep, stop, log, options.ScreenshotFile != null);
@@ -112,7 +131,8 @@ public static class DesktopApp
 
             // Scores sent in the last frames still reach the local board.
             LeaderboardLink.Close(runtime!);
-            if (options.Report) Console.Out.WriteLine(EndReport.Json(runtime!));
+            if (options.Report && !ConsoleLines.Out(EndReport.Json(runtime!)))
+                log.Info("report: stdout would not take the report (closed or full); the game itself ended well");
             return Ok;
         }
         catch (InputScriptException e)
@@ -134,7 +154,7 @@ public static class DesktopApp
 
     private static int Refuse(string message)
     {
-        Console.Error.WriteLine($"picolava: {message}");
+        ConsoleLines.Error($"picolava: {message}");
         return BadInput;
     }
 }

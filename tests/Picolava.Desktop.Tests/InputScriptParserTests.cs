@@ -84,8 +84,9 @@ public class InputScriptParserTests
 
     public static TheoryData<string, Func<string, string>, string> OversizedFiles => new()
     {
-        // Endless zeros: no newline ever comes, so the first line is too long long before memory runs out.
-        { "/dev/zero", _ => "/dev/zero", "line 1 is longer than 4096 characters" },
+        // Endless zeros, or a FIFO nobody writes to: neither is read at all.
+        { "/dev/zero", _ => "/dev/zero", "/dev/zero is a character device, not a regular file" },
+        { "a FIFO", dir => SpecialFiles.Fifo(Path.Combine(dir, "script.fifo")), "is a FIFO, not a regular file" },
         {
             "a long line after good ones",
             dir => Write(dir, "1 key A\n2 key B\n3 text " + new string('x', 5000) + "\n"),

@@ -11,18 +11,41 @@ internal sealed class ProgramProcess : IDisposable
     private readonly StringBuilder stdout = new();
     private readonly StringBuilder stderr = new();
 
-    public ProgramProcess(params string[] args)
+    public ProgramProcess(params string[] args) : this((string?)null, args)
+    {
+    }
+
+    /// <summary>The program started by /bin/sh; see the shell line below.</summary>
+    public static ProgramProcess InShell(string shell, params string[] args) => new(shell, args);
+
+    /// <param name="shell">Null to start the program itself; else a line for /bin/sh in which {0} stands for the
+    /// program and its arguments, to start it with streams closed or redirected, in another directory or with
+    /// another environment (e.g. <c>cd /tmp &amp;&amp; LANG=. {0} 2>&amp;-</c>).</param>
+    private ProgramProcess(string? shell, string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "picolava.dll");
         // The SDK tells child processes which host it runs on; fall back to the one on PATH.
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        var start = new ProcessStartInfo(string.IsNullOrEmpty(host) ? "dotnet" : host)
+        if (string.IsNullOrEmpty(host)) host = "dotnet";
+        var start = new ProcessStartInfo(shell == null ? host : "/bin/sh")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(dll);
+        if (shell != null)
+        {
+            start.ArgumentList.Add("-c");
+            start.ArgumentList.Add(string.Format(System.Globalization.CultureInfo.InvariantCulture, shell,
+                "exec \"$GAME_HOST\" \"$GAME_DLL\" \"$@\""));
+            start.ArgumentList.Add("sh");
+            start.Environment["GAME_HOST"] = host;
+            start.Environment["GAME_DLL"] = dll;
+        }
+        else
+        {
+            start.ArgumentList.Add(dll);
+        }
         foreach (var a in args) start.ArgumentList.Add(a);
         process = Process.Start(start) ?? throw new InvalidOperationException("could not start the program");
         process.OutputDataReceived += (_, e) => Append(stdout, e.Data);

@@ -56,10 +56,10 @@ public sealed class ProgramTests : IDisposable
     [Fact]
     public void The_report_names_the_advertisement_on_screen_and_a_script_can_skip_it()
     {
-        // The new player gives a name, closes the daily gift, and the lava wins an untouched run after 15 s; the
-        // offer then asks for a rewarded advertisement.
-        var offer = Script("2 text Ana", "3 key Enter", "4 tap BotonCerrarRegalo", "5 tap BotonJugar", "1000 tap HUD/GameOver/OfertaEsmeraldas");
-        var (code, stdout, _) = Run("--scene", "Menu", "--set", "adsFillSeconds=0", "--input", offer, "--frames", "1010", "--report");
+        // The new player gives a name, closes the daily gift and takes the booster offer, which asks for a
+        // rewarded advertisement.
+        var offer = Script("2 text Ana", "3 key Enter", "4 tap BotonCerrarRegalo", "10 tap BotonBonusStart");
+        var (code, stdout, _) = Run("--scene", "Menu", "--set", "adsFillSeconds=0", "--input", offer, "--frames", "20", "--report");
         Assert.Equal(0, code);
         using var showing = JsonDocument.Parse(stdout);
         var ads = showing.RootElement.GetProperty("ads");
@@ -67,12 +67,12 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal("SaltarAnuncio", showing.RootElement.GetProperty("ui").GetProperty("buttons").EnumerateArray()
             .Select(b => b.GetProperty("calls").GetString()).Last());
 
-        // The same player again: the name is known now.
-        var skip = Script("4 tap BotonCerrarRegalo", "5 tap BotonJugar", "1000 tap HUD/GameOver/OfertaEsmeraldas", "1010 tap SaltarAnuncio");
-        (code, stdout, _) = Run("--scene", "Menu", "--set", "adsFillSeconds=0", "--input", skip, "--frames", "1020", "--report");
+        // The same player again: the name is known now. Skipped, the run starts without the booster.
+        var skip = Script("4 tap BotonCerrarRegalo", "10 tap BotonBonusStart", "20 tap SaltarAnuncio");
+        (code, stdout, _) = Run("--scene", "Menu", "--set", "adsFillSeconds=0", "--input", skip, "--frames", "30", "--report");
         Assert.Equal(0, code);
         using var skipped = JsonDocument.Parse(stdout);
-        Assert.Equal("Menu", skipped.RootElement.GetProperty("scene").GetString());
+        Assert.Equal("Juego", skipped.RootElement.GetProperty("scene").GetString());
         Assert.Equal(JsonValueKind.Null, skipped.RootElement.GetProperty("ads").GetProperty("showing").ValueKind);
         Assert.Equal(1, skipped.RootElement.GetProperty("ads").GetProperty("rewardedSkipped").GetInt32());
     }

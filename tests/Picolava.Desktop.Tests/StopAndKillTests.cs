@@ -30,6 +30,20 @@ public sealed class StopAndKillTests : IDisposable
     }
 
     [Fact]
+    public void A_stop_signal_before_the_first_frame_is_a_clean_stop_too()
+    {
+        using var game = new ProgramProcess("--headless", "--data-dir", dataDir, "--scene", "Menu", "--report");
+        // The first line of the log: the save is still opening, nothing is built yet.
+        Assert.True(game.WaitForErr("picolava: starting in", Patience), game.Err);
+
+        game.Signal(15);
+
+        Assert.Equal(0, game.WaitForExit(Patience));
+        Assert.Equal("Menu", JsonDocument.Parse(game.Out).RootElement.GetProperty("scene").GetString());
+        Assert.Contains("SIGTERM received", File.ReadAllText(Path.Combine(dataDir, "picolava.log")));
+    }
+
+    [Fact]
     public void A_first_start_killed_at_any_moment_is_followed_by_a_start_that_works()
     {
         // A handful here; bench/Picolava.FirstStartKillBench runs hundreds.

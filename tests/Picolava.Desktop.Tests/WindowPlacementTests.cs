@@ -68,4 +68,24 @@ public sealed class WindowPlacementTests : IDisposable
         Assert.Null(WindowPlacement.Load(dir, log));
         Assert.Single(log.Lines);
     }
+
+    [Theory]
+    [InlineData("a FIFO")]
+    [InlineData("a link to /dev/zero")]
+    [InlineData("a link to /dev/null")]
+    public void A_placement_that_is_not_a_plain_file_is_neither_read_nor_replaced(string kind)
+    {
+        var path = Path.Combine(dir, WindowPlacement.FileName);
+        if (kind == "a FIFO") SpecialFiles.Fifo(path);
+        else SpecialFiles.Link(path, kind[^9..]);
+        var log = new ListLog();
+
+        Assert.Null(WindowPlacement.Load(dir, log));
+        new WindowPlacement(1, 2, 800, 600, false).Save(dir, log);
+
+        Assert.Equal(2, log.Lines.Count);
+        Assert.All(log.Lines, l => Assert.Contains("not a regular file", l));
+        Assert.Equal(kind != "a FIFO", new FileInfo(path).LinkTarget != null);
+        Assert.Single(Directory.GetFileSystemEntries(dir));
+    }
 }

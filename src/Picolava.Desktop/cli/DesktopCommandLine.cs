@@ -1,4 +1,5 @@
 using System.Reflection;
+using Picolava.Engine;
 
 namespace Picolava.Desktop;
 
@@ -81,23 +82,25 @@ internal sealed class DesktopCommandLine
         if (reading.Help)
         {
             var width = TerminalWidth();
-            Console.Out.Write(reading.Command is { } command
+            ConsoleLines.OutText(reading.Command is { } command
                 ? HelpText.ForCommand(command, Flags, width)
                 : HelpText.ForRoot(Description, Flags, Commands, VersionFlag, width));
             return 0;
         }
         if (reading.Errors.Count > 0)
         {
-            foreach (var e in reading.Errors) Console.Error.WriteLine($"picolava: {e}");
-            Console.Error.WriteLine("Try 'picolava --help'.");
+            foreach (var e in reading.Errors) ConsoleLines.Error($"picolava: {e}");
+            ConsoleLines.Error("Try 'picolava --help'.");
             return BadArguments;
         }
         if (reading.Version)
         {
-            Console.Out.WriteLine(InformationalVersion());
+            ConsoleLines.Out(InformationalVersion());
             return 0;
         }
-        var options = reading.Options;
+        // Resolved against the working directory once, here: every later reader (the settings' library among them,
+        // which would take a relative path from the program's own folder) gets the same absolute directory.
+        var options = reading.Options with { DataDir = DataDirectory.Resolve(reading.Options.DataDir) };
         if (reading.Command == Export) return SaveCommands.Export(options.DataDir, reading.File!);
         if (reading.Command == Import) return SaveCommands.Import(options.DataDir, reading.File!);
         if (reading.Command == Icon) return AppIcon.WritePng(reading.File!);
@@ -231,9 +234,7 @@ internal sealed class DesktopCommandLine
             case "--size": return o with { Size = ArgumentParsers.Size(value, out error), SizeGiven = true };
             case "--input": return o with { InputFile = ArgumentParsers.Path(value, flag, out error) };
             case "--screenshot": return o with { ScreenshotFile = ArgumentParsers.Path(value, flag, out error) };
-            case "--record-draws":
-                error = null;
-                return o with { RecordDrawsFile = value };
+            case "--record-draws": return o with { RecordDrawsFile = ArgumentParsers.Path(value, flag, out error) };
             case "--bot-rate": return o with { BotRate = ArgumentParsers.PositiveNumber(value, flag, out error) };
             case "--set":
                 settings.Add(ArgumentParsers.SettingPair(value, out error));

@@ -82,11 +82,17 @@ internal sealed unsafe class DrawList(int width, int height)
         foreach (var c in corners) Write(w, c.X, c.Y, c.Z, c.W);
     }
 
-    public void Save(string file)
+    /// <summary>Writes the list whole through a temporary file; throws IOException when it cannot.</summary>
+    public void Save(string file) => Picolava.Engine.PlainFile.WriteWhole(file, temporary =>
     {
-        var path = Path.GetFullPath(file);
-        if (Path.GetDirectoryName(path) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
-        using var w = new BinaryWriter(File.Create(path));
+        using var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None);
+        using (var w = new BinaryWriter(stream, System.Text.Encoding.UTF8, leaveOpen: true))
+            Write(w);
+        stream.Flush(flushToDisk: true);
+    });
+
+    private void Write(BinaryWriter w)
+    {
         w.Write(Magic);
         w.Write(Version);
         w.Write(width);

@@ -51,6 +51,13 @@ internal static class WindowLoop
             var driver = loading.GetAwaiter().GetResult();
             if (sound == null) wavs.Dispose(); // silent: nobody plays them
             var runtime = driver.Runtime;
+            LostDisplay.Watch(() =>
+            {
+                runtime.Store.Flush();
+                memory.Save();
+                log.Info("window: the display was lost; the saved progress and the window's place are kept, " +
+                         "the run in progress is not");
+            });
             while (!driver.ReachedLimit && !stop.Requested && !WindowShouldClose())
             {
                 if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
@@ -63,8 +70,15 @@ internal static class WindowLoop
                 BeginDrawing();
                 if (driver.ReachedLimit && options.RecordDrawsFile is { } list)
                 {
-                    renderer.DrawAndRecord(runtime, list);
-                    log.Info($"draw list: saved {Path.GetFullPath(list)}");
+                    try
+                    {
+                        renderer.DrawAndRecord(runtime, list);
+                        log.Info($"draw list: saved {Path.GetFullPath(list)}");
+                    }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                    {
+                        log.Info($"draw list: could not write {Path.GetFullPath(list)} ({e.Message})");
+                    }
                 }
                 else
                 {

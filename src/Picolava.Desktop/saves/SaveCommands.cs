@@ -13,25 +13,45 @@ internal static class SaveCommands
     /// <summary>The copy of the store an import leaves beside it, dated so a second import keeps the first copy.</summary>
     public const string BackupPrefix = "store.db.before-import-";
 
+    /// <summary>The largest save import reads: a record and years of runs fit in a small part of it.</summary>
+    public const int MaxSaveBytes = 64 * 1024 * 1024;
+
     public static int Export(string? dataDirFlag, string file)
     {
+        // The target first: a device, a FIFO, a directory or a link to one is refused before the save is touched.
+        if (PlainFile.WhyNotWritable(file) is { } target)
+            return Refuse($"export: cannot write {file}: {target}; nothing was written");
         // A mistyped --data-dir would otherwise export a new player's empty record, which an import then trusts.
         var dir = DataDirectory.Resolve(dataDirFlag);
         if (!File.Exists(Path.Combine(dir, SqliteKeyValueStore.FileName)))
         {
-            Console.Error.WriteLine($"picolava: export: there is no save in {dir} (no {SqliteKeyValueStore.FileName}); nothing was written");
+            ConsoleLines.Error($"picolava: export: there is no save in {dir} (no {SqliteKeyValueStore.FileName}); nothing was written");
             return DesktopApp.DataDirUnusable;
         }
-        return WithStore(dataDirFlag, (store, _, log) =>
+        return WithLock(dir, log =>
         {
-            var json = SaveFile.From(store).ToJson();
+            // Read as it stands, committed writes and all: a damaged store is reported, never moved aside or mended
+            // here, and never exported as an empty record.
+            SqliteKeyValueStore store;
             try
             {
-                WriteWhole(file, json);
+                store = SqliteKeyValueStore.OpenToRead(dir, log);
+            }
+            catch (StoreUnreadableException e)
+            {
+                log.Info($"picolava: export: cannot read the save in {dir}: {e.Message}; nothing was written and the store is left as it is");
+                return DesktopApp.DataDirUnusable;
+            }
+            string json;
+            using (store)
+                json = SaveFile.From(store).ToJson();
+            try
+            {
+                PlainFile.WriteWhole(file, json);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                return Refuse($"export: cannot write {file} ({e.Message})");
+                return Refuse($"export: cannot write {file} ({e.Message}); nothing was written");
             }
             log.Info($"export: the record went to {Path.GetFullPath(file)}");
             return DesktopApp.Ok;
@@ -44,7 +64,8 @@ internal static class SaveCommands
         SaveFile save;
         try
         {
-            save = SaveFile.Parse(File.ReadAllText(file));
+            // A device or a FIFO named by mistake is refused, never read without end.
+            save = SaveFile.Parse(PlainFile.ReadText(file, MaxSaveBytes));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -84,18 +105,7 @@ internal static class SaveCommands
     private static int WithStore(string? dataDirFlag, Func<SqliteKeyValueStore, string, ILog, int> work)
     {
         var dataDir = DataDirectory.Resolve(dataDirFlag);
-        DataDirectoryLock hold;
-        try
-        {
-            hold = DataDirectoryLock.Take(dataDir);
-        }
-        catch (DataDirectoryException e)
-        {
-            Console.Error.WriteLine($"picolava: {e.Message}");
-            return e.InUse ? DesktopApp.AlreadyRunning : DesktopApp.DataDirUnusable;
-        }
-        using (hold)
-        using (var log = new DebugLog(dataDir))
+        return WithLock(dataDir, log =>
         {
             SqliteKeyValueStore store;
             try
@@ -105,26 +115,35 @@ internal static class SaveCommands
             catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
             {
                 var why = e is SqliteException sqlite ? sqlite.Message.TrimEnd('.') : DataDirectoryException.Why(dataDir, e);
-                Console.Error.WriteLine($"picolava: {DataDirectoryException.Unusable(dataDir, $"{SqliteKeyValueStore.FileName} cannot be opened ({why})").Message}");
+                ConsoleLines.Error($"picolava: {DataDirectoryException.Unusable(dataDir, $"{SqliteKeyValueStore.FileName} cannot be opened ({why})").Message}");
                 return DesktopApp.DataDirUnusable;
             }
             using (store)
                 return work(store, dataDir, log);
-        }
+        });
     }
 
-    // Written under a temporary name and moved into place, so a failed export never leaves half a file.
-    private static void WriteWhole(string file, string text)
+    // The data directory's lock and its log, for as long as a command works on it.
+    private static int WithLock(string dataDir, Func<ILog, int> work)
     {
-        var full = Path.GetFullPath(file);
-        var temporary = full + ".part";
-        File.WriteAllText(temporary, text);
-        File.Move(temporary, full, overwrite: true);
+        DataDirectoryLock hold;
+        try
+        {
+            hold = DataDirectoryLock.Take(dataDir);
+        }
+        catch (DataDirectoryException e)
+        {
+            ConsoleLines.Error($"picolava: {e.Message}");
+            return e.InUse ? DesktopApp.AlreadyRunning : DesktopApp.DataDirUnusable;
+        }
+        using (hold)
+        using (var log = new DebugLog(dataDir))
+            return work(log);
     }
 
     private static int Refuse(string message)
     {
-        Console.Error.WriteLine($"picolava: {message}");
+        ConsoleLines.Error($"picolava: {message}");
         return DesktopApp.BadInput;
     }
 }

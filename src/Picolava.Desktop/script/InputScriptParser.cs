@@ -19,6 +19,9 @@ internal static class InputScriptParser
     {
         if (Directory.Exists(path))
             throw new InputScriptException($"input script {Visible(path)}: is a directory, not a file");
+        // A FIFO would hang the start before the first frame; a device is no script.
+        if (PlainFile.IsThere(path) && PlainFile.WhyNotRegular(path) is { } notAFile)
+            throw new InputScriptException($"input script: {Visible(notAFile)}");
         string text;
         bool cutShort;
         try

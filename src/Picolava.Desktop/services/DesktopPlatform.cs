@@ -70,3 +70,47 @@ internal sealed class DesktopPlatform : IPlatform
         }
     }
 }
+
+/// <summary>The process's culture, from the environment, read so that no locale can end the program.</summary>
+public static class SystemCulture
+{
+    // What a POSIX locale looks like: a language, parts after '_' or '-', a character set after '.', a modifier
+    // after '@' ("de_DE.UTF-8", "sr_RS@latin", "C.UTF-8"). Read by hand: a regular expression costs the start more.
+    private static bool WellFormed(string locale)
+    {
+        var at = locale.IndexOf('@');
+        if (at >= 0 && !Word(locale[(at + 1)..])) return false;
+        var name = at >= 0 ? locale[..at] : locale;
+        var dot = name.IndexOf('.');
+        if (dot >= 0 && !Word(name[(dot + 1)..])) return false;
+        name = dot >= 0 ? name[..dot] : name;
+        return name.Length is > 0 and <= 64 && char.IsAsciiLetter(name[0]) && Word(name);
+
+        static bool Word(string w) => w.Length > 0 && w.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-');
+    }
+
+    /// <summary>
+    /// Settles the process's culture before anything looks one up: the runtime's own lookup of a malformed locale
+    /// ("garbage!!", ".") ends the process, and the console's set-up breaks on its character set. A well-formed
+    /// locale (LC_ALL, else LC_MESSAGES, else LANG) is left to the runtime, as ever; a malformed one gives the
+    /// invariant culture, which counts as no system language, and the line returned says so for the log (null when
+    /// all is well).
+    /// </summary>
+    public static string? Settle()
+    {
+        var locale = new[] { "LC_ALL", "LC_MESSAGES", "LANG" }
+            .Select(Environment.GetEnvironmentVariable).FirstOrDefault(v => !string.IsNullOrEmpty(v));
+        if (locale == null || WellFormed(locale)) return null;
+        SetCulture(CultureInfo.InvariantCulture);
+        Console.OutputEncoding = new System.Text.UTF8Encoding(false);
+        return $"platform: the system locale '{locale}' is not a locale name; no system language";
+    }
+
+    private static void SetCulture(CultureInfo culture)
+    {
+        CultureInfo.DefaultThreadCurrentCulture = culture;
+        CultureInfo.DefaultThreadCurrentUICulture = culture;
+        CultureInfo.CurrentCulture = culture;
+        CultureInfo.CurrentUICulture = culture;
+    }
+}

@@ -32,12 +32,16 @@ internal sealed class DesktopSettings : ISettings
 
     private static IConfiguration? ReadFile(string path, ILog log)
     {
-        if (!File.Exists(path)) return null;
+        if (!PlainFile.IsThere(path)) return null;
         try
         {
-            return new ConfigurationBuilder().AddJsonFile(path, optional: false, reloadOnChange: false).Build();
+            // Read here, bounded and only from a plain file: a FIFO would hang the start, a huge file stall it.
+            var text = PlainFile.ReadText(path, PlainFile.SmallFileBytes);
+            using var json = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(text));
+            return new ConfigurationBuilder().AddJsonStream(json).Build();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidDataException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidDataException
+                                      or System.Text.Json.JsonException)
         {
             log.Info($"settings: cannot read {path} ({OneLine(e)}); playing on without it");
             return null;

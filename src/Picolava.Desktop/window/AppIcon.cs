@@ -36,7 +36,7 @@ internal static class AppIcon
             ok = false;
         }
         if (ok) return DesktopApp.Ok;
-        Console.Error.WriteLine($"picolava: icon: cannot write {path}");
+        ConsoleLines.Error($"picolava: icon: cannot write {path}");
         return DesktopApp.BadInput;
     }
 

@@ -10,13 +10,20 @@ internal static class Screenshot
     {
         // Relative paths are the player's working directory's, not wherever raylib would put them.
         var path = Path.GetFullPath(file);
-        if (Path.GetDirectoryName(path) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         var image = LoadImageFromScreen();
         try
         {
-            if (ExportImage(image, path)) log.Info($"screenshot: saved {path}");
-            else log.Info($"screenshot: could not write {path}");
+            // Whole or not at all: a full disk leaves no half picture, and a failure is a line, not a crash.
+            PlainFile.WriteWhole(path, temporary =>
+            {
+                if (!ExportImage(image, temporary)) throw new IOException("the picture could not be written");
+            });
+            log.Info($"screenshot: saved {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Info($"screenshot: could not write {path} ({e.Message})");
         }
         finally
         {

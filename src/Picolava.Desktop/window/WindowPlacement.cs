@@ -51,10 +51,10 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
     public static WindowPlacement? Load(string dataDir, ILog log)
     {
         var path = Path.Combine(dataDir, FileName);
-        if (!File.Exists(path)) return null;
+        if (!PlainFile.IsThere(path)) return null;
         try
         {
-            var p = Read(File.ReadAllText(path));
+            var p = Read(PlainFile.ReadText(path, PlainFile.SmallFileBytes));
             if (p is { Width: >= 1 and <= ArgumentParsers.MaxSide, Height: >= 1 and <= ArgumentParsers.MaxSide }) return p;
             log.Info($"window: {path} holds no usable size; opening at the default");
         }
@@ -71,8 +71,7 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
         var path = Path.Combine(dataDir, FileName);
         try
         {
-            File.WriteAllBytes(path + ".part", Write());
-            File.Move(path + ".part", path, overwrite: true);
+            PlainFile.WriteWhole(path, Write());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -6,7 +6,8 @@ public static class DataDirectory
     public const string AppFolder = "picolava";
 
     /// <summary>
-    /// The --data-dir flag wins; otherwise $XDG_DATA_HOME/picolava, otherwise ~/.local/share/picolava.
+    /// The --data-dir flag wins; otherwise $XDG_DATA_HOME/picolava, otherwise ~/.local/share/picolava; always as
+    /// an absolute path.
     /// </summary>
     public static string Resolve(string? flagValue) =>
         Resolve(
@@ -16,10 +17,11 @@ public static class DataDirectory
 
     internal static string Resolve(string? flagValue, string? xdgDataHome, string home)
     {
+        // Absolute, against the working directory as it is now.
         if (!string.IsNullOrEmpty(flagValue))
-            return flagValue;
+            return Path.GetFullPath(flagValue);
         if (!string.IsNullOrEmpty(xdgDataHome))
-            return Path.Combine(xdgDataHome, AppFolder);
-        return Path.Combine(home, ".local", "share", AppFolder);
+            return Path.GetFullPath(Path.Combine(xdgDataHome, AppFolder));
+        return Path.GetFullPath(Path.Combine(home, ".local", "share", AppFolder));
     }
 }

@@ -21,8 +21,11 @@ public sealed class DebugLog : ILog, IDisposable
         try
         {
             Directory.CreateDirectory(dataDir);
-            // Shared so a second copy of the game or a `tail -f` does not stop this one from logging.
-            var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            // A FIFO would hang the start until something reads it; a device is no log.
+            if (PlainFile.IsThere(Path) && PlainFile.WhyNotRegular(Path) is { } why) throw new PlainFileException(why);
+            // Shared so a second copy of the game or a `tail -f` does not stop this one from logging. Unbuffered
+            // below the writer, so a line the disk refused is not tried again when the log closes.
+            var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 1);
             file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -30,38 +33,59 @@ public sealed class DebugLog : ILog, IDisposable
             // A log that cannot be written must not stop the game; stderr still gets every line.
             file = null;
             if (echoToStderr)
-                Console.Error.WriteLine($"{Stamp()} log: cannot write {Path} ({e.Message}); logging to stderr only");
+                ConsoleLines.Error($"{Stamp()} log: cannot write {Path} ({e.Message}); logging to stderr only");
         }
     }
 
     /// <summary>The log file's full path.</summary>
     public string Path { get; }
 
+    /// <summary>A line longer than this is cut, saying how long it was: a log is read, not a store.</summary>
+    public const int LongestLine = 2000;
+
     public void Info(string line)
     {
+        if (line.Length > LongestLine)
+            line = string.Concat(line.AsSpan(0, LongestLine), $"… (cut; {line.Length} characters)");
         lock (gate)
         {
             var stamped = $"{Stamp()} {line}";
             if (echoToStderr)
-                Console.Error.WriteLine(stamped);
+                ConsoleLines.Error(stamped);
+            if (file == null)
+                return;
             try
             {
-                file?.WriteLine(stamped);
+                file.WriteLine(stamped);
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
-                // Disk full or similar: keep playing, stderr still has the line.
+                // Disk full or similar: keep playing without the file; stderr still has the lines.
+                Close();
+                if (echoToStderr)
+                    ConsoleLines.Error($"{Stamp()} log: cannot write {Path} ({e.Message}); logging to stderr only");
             }
         }
     }
 
+    /// <summary>Never throws: a log that cannot be finished is simply let go.</summary>
     public void Dispose()
     {
         lock (gate)
+            Close();
+    }
+
+    private void Close()
+    {
+        try
         {
             file?.Dispose();
-            file = null;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // What the disk would not take is lost; the game's state is in the store, not here.
+        }
+        file = null;
     }
 
     private static string Stamp() =>

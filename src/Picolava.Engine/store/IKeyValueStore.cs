@@ -44,16 +44,24 @@ public interface IKeyValueStore
 
     /// <summary>
     /// Opens one player action (a craft, a purchase, a reward): the sets made until the matching
-    /// <see cref="EndAction"/> are written together, in one transaction, in the order they were made. Actions nest;
-    /// the outermost one commits. Prefer <see cref="KeyValueStoreActions.Action"/> with <c>using</c>.
+    /// <see cref="EndAction"/> are written together, in one transaction, in the order they were made, once the
+    /// action is marked done with <see cref="CompleteAction"/>. An action that ends without it (an exception on its
+    /// way out) is discarded whole: none of its sets is written or reads back. Actions nest; the outermost one
+    /// commits, and only when every one inside it was completed. Prefer <see cref="KeyValueStoreActions.Action"/>.
     /// </summary>
     void BeginAction();
+
+    /// <summary>Marks the innermost open action as done, so its end writes it.</summary>
+    void CompleteAction();
 
     void EndAction();
 }
 
-/// <summary>A scope for one player action's sets: <c>using (store.Action()) { ... }</c>. A struct, so an action
-/// costs no allocation in the frame loop.</summary>
+/// <summary>
+/// A scope for one player action's sets: <c>using (var a = store.Action()) { ...; a.Complete(); }</c>. Leaving the
+/// scope without <see cref="Complete"/> discards the action. A struct, so an action costs no allocation in the frame
+/// loop; the store keeps the "done" mark, so a copy of the struct completes the same action.
+/// </summary>
 public readonly struct StoreAction : IDisposable
 {
     private readonly IKeyValueStore store;
@@ -63,6 +71,8 @@ public readonly struct StoreAction : IDisposable
         this.store = store;
         store.BeginAction();
     }
+
+    public void Complete() => store.CompleteAction();
 
     public void Dispose() => store.EndAction();
 }

@@ -17,7 +17,14 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     public List<string[]> Commits { get; } = new();
 
     private readonly List<string> actionKeys = new();
+    private readonly List<bool> actionsDone = new();
+    private bool actionAbandoned;
     private int actionDepth;
+
+    // The store as the outermost action found it, put back when the action is abandoned.
+    private Dictionary<string, object>? valuesBefore;
+    private Dictionary<string, List<IReadOnlyDictionary<string, long>>>? recordsBefore;
+    private int writesBefore;
 
     public int GetInt(string key, int defaultValue = 0) =>
         values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
@@ -70,14 +77,45 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
 
     public void Flush() => FlushCount++;
 
-    public void BeginAction() => actionDepth++;
+    public void BeginAction()
+    {
+        if (actionDepth++ == 0)
+        {
+            valuesBefore = new Dictionary<string, object>(values, StringComparer.Ordinal);
+            recordsBefore = records.ToDictionary(r => r.Key, r => r.Value.ToList(), StringComparer.Ordinal);
+            writesBefore = Writes.Count;
+        }
+        actionsDone.Add(false);
+    }
+
+    public void CompleteAction()
+    {
+        if (actionDepth == 0) throw new InvalidOperationException("CompleteAction without BeginAction");
+        actionsDone[^1] = true;
+    }
 
     public void EndAction()
     {
         if (actionDepth == 0) throw new InvalidOperationException("EndAction without BeginAction");
-        if (--actionDepth > 0 || actionKeys.Count == 0) return;
-        Commits.Add(actionKeys.ToArray());
+        if (!actionsDone[^1]) actionAbandoned = true;
+        actionsDone.RemoveAt(actionsDone.Count - 1);
+        if (--actionDepth > 0) return;
+        if (actionAbandoned)
+        {
+            // Abandoned: as if it never happened.
+            values.Clear();
+            foreach (var (k, v) in valuesBefore!) values[k] = v;
+            records.Clear();
+            foreach (var (k, v) in recordsBefore!) records[k] = v;
+            Writes.RemoveRange(writesBefore, Writes.Count - writesBefore);
+            actionAbandoned = false;
+        }
+        else if (actionKeys.Count > 0)
+        {
+            Commits.Add(actionKeys.ToArray());
+        }
         actionKeys.Clear();
+        (valuesBefore, recordsBefore) = (null, null);
     }
 
     private void Written(string key)

@@ -31,6 +31,16 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private const int SqliteBusy = 5;
     private const int SqliteLocked = 6;
 
+    // Result codes that say the file will never take this one value, however often it is tried (a constraint the
+    // file carries, a value too big): the value is dropped so it cannot hold back every later save.
+    private static readonly int[] RefusedForGoodCodes =
+    {
+        18, // TOOBIG
+        19, // CONSTRAINT
+        20, // MISMATCH
+        25, // RANGE
+    };
+
     // A lock held by another program is waited for this long per try (the driver counts in whole seconds)...
     private const int LockWaitSeconds = 1;
 
@@ -67,6 +77,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         "CREATE TABLE IF NOT EXISTS records(tbl TEXT NOT NULL, seq INTEGER NOT NULL, row TEXT NOT NULL, " +
         "PRIMARY KEY(tbl, seq)) WITHOUT ROWID";
 
+    // The tables as every build of ours has made them, as SQLite keeps their text (compared without case, spacing
+    // or "IF NOT EXISTS"): a table with anything more (a CHECK, a default, a collation) is not ours.
+    private static readonly string[] OurTables = { Canonical(CreateTable), Canonical(CreateRecordsTable) };
+
     private readonly object gate = new();
     private readonly ILog log;
     private readonly SqliteConnection connection;
@@ -78,13 +92,25 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private readonly SqliteCommand commit;
     private readonly SqliteCommand checkpoint;
 
-    // Values set but not yet in the file: the current action's, and every one a failed write left behind. Reads
-    // look here first, so the game sees what it set whether or not the disk took it.
+    // Values set but not yet in the file: every one a failed write left behind. Reads look here first (after the
+    // open action's), so the game sees what it set whether or not the disk took it.
     private readonly OrderedDictionary<string, StoredValue> unsaved = new(StringComparer.Ordinal);
 
     // Record-table changes not yet in the file, in the order they were made; saved with the keys, in the same
     // transaction, and read over what the file holds.
     private readonly List<RecordChange> unsavedRecords = new();
+
+    // The open action's sets and record changes, kept apart until it ends: a completed action joins the unsaved
+    // ones and is saved with them, an abandoned one is dropped without a trace.
+    private readonly OrderedDictionary<string, StoredValue> actionValues = new(StringComparer.Ordinal);
+    private readonly List<RecordChange> actionRecords = new();
+
+    // One mark per open action, innermost last: whether it was completed.
+    private readonly List<bool> actionsDone = new();
+    private bool actionAbandoned;
+
+    // Export reads a store without ever writing to it.
+    private readonly bool readOnly;
 
     private readonly record struct RecordChange(string Table, bool Replace, IReadOnlyDictionary<string, long>[] Rows);
     private readonly HashSet<string> failuresLogged = new(StringComparer.Ordinal);
@@ -96,11 +122,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     // Deleted: the key is to be removed (it reads as absent until then).
     private readonly record struct StoredValue(bool IsInt, int Int, string? Str, bool Deleted = false);
 
-    private SqliteKeyValueStore(string path, SqliteConnection connection, ILog log)
+    private SqliteKeyValueStore(string path, SqliteConnection connection, ILog log, bool readOnly = false)
     {
         Path = path;
         this.connection = connection;
         this.log = log;
+        this.readOnly = readOnly;
 
         getValue = Prepare("SELECT int_value, str_value FROM kv WHERE key = $key", "$key");
         // Setting one kind clears the other, so the key only ever holds the last value set.
@@ -154,12 +181,45 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         return fresh ?? throw new IOException($"store: cannot create an empty store at {path} ({freshReason})");
     }
 
+    /// <summary>
+    /// Opens &lt;directory&gt;/store.db to read its committed state (the write-ahead log included) and nothing else:
+    /// nothing is written, built, rolled back or moved. Throws <see cref="StoreUnreadableException"/> with the
+    /// reason when there is no store there or it cannot be read as this store.
+    /// </summary>
+    public static SqliteKeyValueStore OpenToRead(string directory, ILog log)
+    {
+        ArgumentNullException.ThrowIfNull(directory);
+        ArgumentNullException.ThrowIfNull(log);
+        var path = System.IO.Path.GetFullPath(System.IO.Path.Combine(directory, FileName));
+        if (PlainFile.WhyNotRegular(path) is { } notAFile)
+            throw new StoreUnreadableException(notAFile);
+        // A journal a killed write left can only be played back by a writer; reading past it would read half a write.
+        if (File.Exists(path + "-journal"))
+            throw new StoreUnreadableException($"{FileName} has an unfinished write ({FileName}-journal); start the game once to finish it");
+        var (empty, reason) = Check(path);
+        if (reason != null)
+            throw new StoreUnreadableException($"{FileName} cannot be read as the key-value store ({reason})");
+        if (empty)
+            throw new StoreUnreadableException($"{FileName} holds no save yet");
+        var connection = Connect(path, SqliteOpenMode.ReadOnly);
+        try
+        {
+            connection.Open();
+            return new SqliteKeyValueStore(path, connection, log, readOnly: true);
+        }
+        catch (SqliteException e)
+        {
+            Close(connection);
+            throw new StoreUnreadableException($"{FileName} cannot be read ({e.Message.TrimEnd('.')})");
+        }
+    }
+
     public int GetInt(string key, int defaultValue = 0)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
-            if (unsaved.TryGetValue(key, out var v))
+            if (Pending(key) is { } v)
                 return v.IsInt ? v.Int : defaultValue;
             var (intValue, _) = Read(key);
             return intValue is long l and >= int.MinValue and <= int.MaxValue ? (int)l : defaultValue;
@@ -175,7 +235,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
-            if (unsaved.TryGetValue(key, out var v))
+            if (Pending(key) is { } v)
                 return v.Str ?? defaultValue;
             var (_, strValue) = Read(key);
             return strValue as string ?? defaultValue;
@@ -193,7 +253,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
-            if (unsaved.TryGetValue(key, out var v))
+            if (Pending(key) is { } v)
                 return !v.Deleted;
             var (intValue, strValue) = Read(key);
             return intValue != null || strValue != null;
@@ -202,14 +262,20 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     public void DeleteKey(string key) => Write(key, new StoredValue(false, 0, null, Deleted: true));
 
+    // Caller holds the gate: the value set last, by the open action or by a save that failed.
+    private StoredValue? Pending(string key) =>
+        actionValues.TryGetValue(key, out var a) ? a : unsaved.TryGetValue(key, out var u) ? u : null;
+
     /// <summary>Saves what is kept in memory (trying again at once, even on a locked file), then checkpoints.</summary>
     public void Flush()
     {
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
-            if (actionDepth == 0)
-                SaveUnsaved(force: true);
+            if (readOnly)
+                return;
+            // An open action's sets are not part of this: they are written when it ends, whole.
+            SaveUnsaved(force: true);
             if (failing)
                 return;
             try
@@ -231,6 +297,17 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         {
             ObjectDisposedException.ThrowIf(disposed, this);
             actionDepth++;
+            actionsDone.Add(false);
+        }
+    }
+
+    public void CompleteAction()
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            if (actionDepth == 0) throw new InvalidOperationException("CompleteAction without BeginAction");
+            actionsDone[^1] = true;
         }
     }
 
@@ -240,9 +317,33 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         {
             ObjectDisposedException.ThrowIf(disposed, this);
             if (actionDepth == 0) throw new InvalidOperationException("EndAction without BeginAction");
-            if (--actionDepth == 0)
-                SaveUnsaved(force: false);
+            if (!actionsDone[^1]) actionAbandoned = true;
+            actionsDone.RemoveAt(actionsDone.Count - 1);
+            if (--actionDepth > 0)
+                return;
+            if (actionAbandoned)
+            {
+                DropAction();
+                return;
+            }
+            foreach (var (key, value) in actionValues)
+                unsaved[key] = value;
+            unsavedRecords.AddRange(actionRecords);
+            actionValues.Clear();
+            actionRecords.Clear();
+            SaveUnsaved(force: false);
         }
+    }
+
+    // Caller holds the gate. An action that ended by an error leaves nothing: not in the file, not in what reads back.
+    private void DropAction()
+    {
+        if (actionValues.Count > 0 || actionRecords.Count > 0)
+            log.Info($"store: an action ended before it was done; its {actionValues.Count} keys and " +
+                     $"{actionRecords.Count} record changes are not written");
+        actionValues.Clear();
+        actionRecords.Clear();
+        actionAbandoned = false;
     }
 
     /// <summary>Saves what it can and lets go of the file; never throws, and the log names any value lost.</summary>
@@ -255,13 +356,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             if (actionDepth > 0)
             {
                 // Closed in the middle of an action (an exception on its way out): half an action is never saved.
-                log.Info($"store: closed inside an unfinished action; its {unsaved.Count} keys are not saved");
-                unsavedRecords.Clear();
+                actionDepth = 0;
+                actionsDone.Clear();
+                DropAction();
             }
-            else
-            {
-                Flush();
-            }
+            Flush();
             if (unsaved.Count > 0)
             {
                 var named = string.Join(", ", unsaved.Keys.Take(LostKeysNamed));
@@ -326,7 +425,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         {
             ObjectDisposedException.ThrowIf(disposed, this);
             var rows = ReadRecordsFromFile(table);
-            foreach (var change in unsavedRecords)
+            foreach (var change in unsavedRecords.Concat(actionRecords))
             {
                 if (change.Table != table) continue;
                 if (change.Replace) rows.Clear();
@@ -345,9 +444,14 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
+            RefuseIfReadOnly();
+            if (actionDepth > 0)
+            {
+                actionRecords.Add(change);
+                return;
+            }
             unsavedRecords.Add(change);
-            if (actionDepth == 0)
-                SaveUnsaved(force: false);
+            SaveUnsaved(force: false);
         }
     }
 
@@ -381,30 +485,65 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         return rows;
     }
 
-    // Caller holds the gate, inside the save's transaction.
+    // Caller holds the gate, inside the save's transaction. Throws RefusedForGood naming the change the file will
+    // never take.
     private void SaveRecordChanges()
     {
         if (unsavedRecords.Count == 0) return;
         Execute(connection, CreateRecordsTable);
-        foreach (var change in unsavedRecords)
+        for (var c = 0; c < unsavedRecords.Count; c++)
         {
-            if (change.Replace)
+            var change = unsavedRecords[c];
+            try
             {
-                using var clear = connection.CreateCommand();
-                clear.CommandText = "DELETE FROM records WHERE tbl = $tbl";
-                clear.Parameters.AddWithValue("$tbl", change.Table);
-                clear.ExecuteNonQuery();
+                if (change.Replace)
+                {
+                    using var clear = connection.CreateCommand();
+                    clear.CommandText = "DELETE FROM records WHERE tbl = $tbl";
+                    clear.Parameters.AddWithValue("$tbl", change.Table);
+                    clear.ExecuteNonQuery();
+                }
+                if (change.Rows.Length == 0) continue;
+                using var last = connection.CreateCommand();
+                last.CommandText = "SELECT max(seq) FROM records WHERE tbl = $tbl";
+                last.Parameters.AddWithValue("$tbl", change.Table);
+                var seq = last.ExecuteScalar() switch
+                {
+                    null or DBNull => 0L,
+                    long l => l,
+                    _ => long.MaxValue, // not a whole number: no place after it can be counted
+                };
+                if (seq > long.MaxValue - change.Rows.Length)
+                    throw new RefusedForGood(c, $"the record table {change.Table} has no place left after row {seq}");
+                foreach (var row in change.Rows)
+                {
+                    using var insert = connection.CreateCommand();
+                    insert.CommandText = "INSERT INTO records(tbl, seq, row) VALUES($tbl, $seq, $row)";
+                    insert.Parameters.AddWithValue("$tbl", change.Table);
+                    insert.Parameters.AddWithValue("$seq", ++seq);
+                    insert.Parameters.AddWithValue("$row", RecordRows.Format(row));
+                    insert.ExecuteNonQuery();
+                }
             }
-            foreach (var row in change.Rows)
+            catch (SqliteException e) when (IsRefusedForGood(e))
             {
-                using var insert = connection.CreateCommand();
-                insert.CommandText = "INSERT INTO records(tbl, seq, row) " +
-                    "VALUES($tbl, (SELECT coalesce(max(seq), 0) + 1 FROM records WHERE tbl = $tbl), $row)";
-                insert.Parameters.AddWithValue("$tbl", change.Table);
-                insert.Parameters.AddWithValue("$row", RecordRows.Format(row));
-                insert.ExecuteNonQuery();
+                throw new RefusedForGood(c, Reason(e));
             }
         }
+    }
+
+    /// <summary>A value the file will never take: a key (by name) or a record change (by its place).</summary>
+    private sealed class RefusedForGood(int recordChange, string reason, string? key = null) : Exception(reason)
+    {
+        public int RecordChange => recordChange;
+        public string? Key => key;
+    }
+
+    private static bool IsRefusedForGood(SqliteException e) => RefusedForGoodCodes.Contains(e.SqliteErrorCode & 0xff);
+
+    private void RefuseIfReadOnly()
+    {
+        if (readOnly) throw new InvalidOperationException($"{FileName} was opened to be read only");
     }
 
     // Outside an action each set is saved before this returns: on disk when it works, in memory when it does not.
@@ -414,27 +553,72 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
+            RefuseIfReadOnly();
+            if (actionDepth > 0)
+            {
+                actionValues[key] = value;
+                return;
+            }
             unsaved[key] = value;
-            if (actionDepth == 0)
-                SaveUnsaved(force: false);
+            SaveUnsaved(force: false);
         }
     }
 
     /// <summary>
     /// Writes every kept value in one transaction, so what a failure held back lands with the write that follows it,
-    /// whole. A failure keeps them all, marks the store failing and is logged once per kind.
+    /// whole. A failure keeps them all, marks the store failing and is logged once per kind. A value the file refuses
+    /// for good (a constraint it carries, a full table) is logged with its key, dropped, and the rest saved without it.
     /// </summary>
     private void SaveUnsaved(bool force)
     {
-        if ((unsaved.Count == 0 && unsavedRecords.Count == 0) ||
-            (!force && failing && System.Diagnostics.Stopwatch.GetTimestamp() < nextTryAt))
-            return;
-        try
+        // Each round either saves, fails for a reason of the machine's, or drops one value: it ends.
+        while (true)
         {
-            begin.ExecuteNonQuery();
+            if ((unsaved.Count == 0 && unsavedRecords.Count == 0) ||
+                (!force && failing && System.Diagnostics.Stopwatch.GetTimestamp() < nextTryAt))
+                return;
             try
             {
-                foreach (var (key, value) in unsaved)
+                SaveAll();
+            }
+            catch (RefusedForGood refused)
+            {
+                Drop(refused);
+                continue;
+            }
+            catch (SqliteException e)
+            {
+                failing = true;
+                var busy = (e.SqliteErrorCode & 0xff) is SqliteBusy or SqliteLocked;
+                nextTryAt = busy
+                    ? System.Diagnostics.Stopwatch.GetTimestamp() +
+                      (long)(LockedRetryInterval.TotalSeconds * System.Diagnostics.Stopwatch.Frequency)
+                    : 0;
+                Report("cannot save; progress is kept in memory until saving works again", e);
+                return;
+            }
+
+            var saved = unsaved.Count;
+            unsaved.Clear();
+            unsavedRecords.Clear();
+            if (failing)
+            {
+                failing = false;
+                log.Info($"store: saving works again; {saved} keys kept in memory are saved");
+            }
+            return;
+        }
+    }
+
+    // Caller holds the gate: one transaction, rolled back whole on any failure.
+    private void SaveAll()
+    {
+        begin.ExecuteNonQuery();
+        try
+        {
+            foreach (var (key, value) in unsaved)
+            {
+                try
                 {
                     if (value.Deleted)
                     {
@@ -447,35 +631,36 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                     command.Parameters[1].Value = value.IsInt ? value.Int : value.Str;
                     command.ExecuteNonQuery();
                 }
-                SaveRecordChanges();
-                commit.ExecuteNonQuery();
+                catch (SqliteException e) when (IsRefusedForGood(e))
+                {
+                    throw new RefusedForGood(-1, Reason(e), key);
+                }
             }
-            catch (SqliteException)
-            {
-                RollBack();
-                throw;
-            }
+            SaveRecordChanges();
+            commit.ExecuteNonQuery();
         }
-        catch (SqliteException e)
+        catch
         {
-            failing = true;
-            var busy = (e.SqliteErrorCode & 0xff) is SqliteBusy or SqliteLocked;
-            nextTryAt = busy
-                ? System.Diagnostics.Stopwatch.GetTimestamp() +
-                  (long)(LockedRetryInterval.TotalSeconds * System.Diagnostics.Stopwatch.Frequency)
-                : 0;
-            Report("cannot save; progress is kept in memory until saving works again", e);
-            return;
+            RollBack();
+            throw;
         }
+    }
 
-        var saved = unsaved.Count;
-        unsaved.Clear();
-        unsavedRecords.Clear();
-        if (failing)
+    private void Drop(RefusedForGood refused)
+    {
+        string what;
+        if (refused.Key is { } key)
         {
-            failing = false;
-            log.Info($"store: saving works again; {saved} keys kept in memory are saved");
+            unsaved.Remove(key);
+            what = $"\"{key}\"";
         }
+        else
+        {
+            what = $"a change of the record table {unsavedRecords[refused.RecordChange].Table}";
+            unsavedRecords.RemoveAt(refused.RecordChange);
+        }
+        if (failuresLogged.Add("refused|" + what))
+            log.Info($"store: {FileName} refuses {what} for good ({refused.Message}); it is dropped and the rest is saved");
     }
 
     private void RollBack()
@@ -520,6 +705,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// </summary>
     private static (SqliteKeyValueStore? Store, string Reason) TryOpen(string path, ILog log)
     {
+        // A FIFO or a device would hang or swallow the store; whatever it is, it is not this store.
+        if (PlainFile.IsThere(path) && PlainFile.WhyNotRegular(path) is { } notAFile)
+            return (null, notAFile);
         if (File.Exists(path) && File.Exists(path + "-journal") && RollBackJournal(path) is { } broken)
             return (null, broken);
 
@@ -682,7 +870,34 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             return (false, kvProblem);
         if (objects.Count == 2 && ColumnsProblem(connection, RecordsTable, ExpectedRecordColumns) is { } recordsProblem)
             return (false, recordsProblem);
+        if (TablesProblem(connection) is { } tablesProblem)
+            return (false, tablesProblem);
         return (false, null);
+    }
+
+    // The right columns can still carry what no build of ours wrote (a CHECK, a default, a collation), which would
+    // refuse the game's own values: the tables' text must be exactly ours.
+    private static string? TablesProblem(SqliteConnection connection)
+    {
+        using var tables = connection.CreateCommand();
+        tables.CommandText = "SELECT name, sql FROM sqlite_schema WHERE type = 'table' ORDER BY name";
+        using var reader = tables.ExecuteReader();
+        while (reader.Read())
+        {
+            var sql = reader.IsDBNull(1) ? "" : reader.GetString(1);
+            if (!OurTables.Contains(Canonical(sql)))
+                return $"table {reader.GetString(0)} was not made by this game ({sql.ReplaceLineEndings(" ")})";
+        }
+        return null;
+    }
+
+    private static string Canonical(string sql)
+    {
+        var words = sql.Replace("(", " ( ").Replace(")", " ) ").Replace(",", " , ")
+            .Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries)
+            .Select(w => w.ToUpperInvariant()).ToList();
+        if (words is ["CREATE", "TABLE", "IF", "NOT", "EXISTS", ..]) words.RemoveRange(2, 3);
+        return string.Join(" ", words);
     }
 
     private static string? ColumnsProblem(SqliteConnection connection, string table, (string Name, string Type, int Pk)[] expected)
@@ -709,7 +924,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         for (var n = 2; Exists(aside); n++)
             aside = $"{path}.corrupt-{stamp}-{n}";
 
-        if (File.Exists(path))
+        // A directory (or a link to one) is renamed as it is: the link itself, never what it leads to.
+        if (Directory.Exists(path))
+            Directory.Move(path, aside);
+        else if (File.Exists(path))
             File.Move(path, aside);
         // The journal files keep SQLite's naming next to the moved file, so the copy can still be opened whole.
         foreach (var suffix in JournalSuffixes)
@@ -735,3 +953,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         connection.Dispose();
     }
 }
+
+/// <summary>A store that cannot be read as the key-value store; the message says why.</summary>
+public sealed class StoreUnreadableException(string message) : IOException(message);

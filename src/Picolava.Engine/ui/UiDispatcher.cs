@@ -98,9 +98,17 @@ public sealed class UiDispatcher
                 Focused = null;
                 focused.Submit();
             }
-            // A focused field takes the keys typed: no shortcut fires under it, and nothing else reads them.
+            // A focused field takes the keys typed: no shortcut fires under it, and nothing else reads them. Escape
+            // is no typing: it ends the edit and goes on to what it stands for (a pop-up's close).
+            var escape = input.KeyWentDown(Key.Escape);
             input.SwallowKeys();
-            return;
+            if (!escape) return;
+            if (Focused == focused)
+            {
+                Focused = null;
+                focused.EndEdit();
+            }
+            input.AddKeyDown(Key.Escape);
         }
         var keys = input.KeysDown;
         for (var i = 0; i < keys.Count; i++) Take(keys[i], null, dryRun: false);

@@ -89,6 +89,14 @@ public sealed class DatosGuardados : Component
         change.Commit();
     }
 
+    /// <summary>
+    /// Opens one player action made of several changes (the game over's emeralds, record and run): everything
+    /// committed inside it is written together once <see cref="RecordAction.Complete"/> is called. Left without it
+    /// (an exception on its way out), nothing of it is written and the record's fields are put back as they were,
+    /// so no later save can write half of it after all.
+    /// </summary>
+    public RecordAction Action() => new(this, Store);
+
     /// <summary>Starts one action's changes; nothing happens until its <see cref="RecordChange.Commit"/>.</summary>
     public RecordChange Change()
     {
@@ -115,7 +123,14 @@ public sealed class DatosGuardados : Component
         return clamped;
     }
 
-    public string ReadText(RecordText key, string defaultValue) => Store.GetString(key.Key, defaultValue);
+    /// <summary>A text key's value; a nickname stored longer than the limit (by an older build) reads cut to it.</summary>
+    public string ReadText(RecordText key, string defaultValue)
+    {
+        var text = Store.GetString(key.Key, defaultValue);
+        return key == RecordSchema.nickname && text.Length > RecordSchema.NicknameMaxLength
+            ? text[..RecordSchema.NicknameMaxLength]
+            : text;
+    }
 
     public bool HasKey(RecordText key) => Store.HasKey(key.Key);
 
@@ -142,21 +157,21 @@ public sealed class DatosGuardados : Component
             }
             newValues.Add(value);
         }
-        using (Store.Action())
+        using (var action = Store.Action())
         {
             for (var i = 0; i < staged.Count; i++)
             {
                 var s = staged[i];
-                if (s.Text is { } text)
-                {
-                    Store.SetString(text.Key, s.TextValue!);
-                    continue;
-                }
-                var field = s.Field!;
-                var value = (int)newValues[i];
-                if (!s.KeyOnly) field.Set(this, value);
-                Store.SetInt(field.Key, value);
+                if (s.Text is { } text) Store.SetString(text.Key, s.TextValue!);
+                else Store.SetInt(s.Field!.Key, (int)newValues[i]);
             }
+            action.Complete();
+        }
+        // The fields follow only once the store has taken the whole action, so an error half-way changes neither.
+        for (var i = 0; i < staged.Count; i++)
+        {
+            var s = staged[i];
+            if (s.Field is { } field && !s.KeyOnly) field.Set(this, (int)newValues[i]);
         }
         staged.Clear();
         return true;
@@ -173,5 +188,34 @@ public sealed class DatosGuardados : Component
     private void Complain(string key, string line)
     {
         if (complainedAbout.Add(key)) Runtime.Log.Info(line);
+    }
+}
+
+/// <summary>A player action over the record; see <see cref="DatosGuardados.Action"/>.</summary>
+public sealed class RecordAction : IDisposable
+{
+    private readonly DatosGuardados record;
+    private readonly int[] before;
+    private readonly StoreAction store;
+    private bool done;
+
+    internal RecordAction(DatosGuardados record, IKeyValueStore store)
+    {
+        this.record = record;
+        before = Array.ConvertAll(RecordSchema.Loaded, f => f.Get(record));
+        this.store = store.Action();
+    }
+
+    public void Complete()
+    {
+        store.Complete();
+        done = true;
+    }
+
+    public void Dispose()
+    {
+        store.Dispose();
+        if (done) return;
+        for (var i = 0; i < before.Length; i++) RecordSchema.Loaded[i].Set(record, before[i]);
     }
 }

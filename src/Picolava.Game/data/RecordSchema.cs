@@ -47,6 +47,9 @@ public static class RecordSchema
 
     public static readonly RecordText nickname = new("nickname");
 
+    /// <summary>The longest nickname kept: far more than any board or line shows, and little enough to log.</summary>
+    public const int NicknameMaxLength = 1024;
+
     /// <summary>The ten materials by <c>DropItemId</c>.</summary>
     public static readonly RecordField[] Materials =
         { cantHuesos, cantPerlas, cantLagrimas, cantPolvora, cantCarbon, cantHierro, cantOro, cantLapislazuli, cantRedstone, cantDiamante };

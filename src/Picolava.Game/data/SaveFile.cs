@@ -58,7 +58,10 @@ public sealed class SaveFile
         var name = RecordSchema.nickname.Key;
         // Each run as the statistics read it, so the other side gets exactly the fields it checks.
         var runs = RunHistory.All(store).Select(r => r.ToRow()).ToArray();
-        return new SaveFile(ints, store.HasKey(name) ? store.GetString(name) : null, runs);
+        // Cut as the game reads it, so the save goes back in wherever it is taken.
+        var nickname = store.HasKey(name) ? store.GetString(name) : null;
+        if (nickname?.Length > RecordSchema.NicknameMaxLength) nickname = nickname[..RecordSchema.NicknameMaxLength];
+        return new SaveFile(ints, nickname, runs);
     }
 
     public string ToJson()
@@ -96,6 +99,19 @@ public sealed class SaveFile
     /// </summary>
     public static SaveFile Parse(string text)
     {
+        try
+        {
+            return ParseChecked(text);
+        }
+        catch (InvalidOperationException e)
+        {
+            // Each value's kind is checked before it is read; this is only a last guard, so no save can crash import.
+            throw new SaveFileException($"a value cannot be read ({e.Message})");
+        }
+    }
+
+    private static SaveFile ParseChecked(string text)
+    {
         JsonDocument document;
         try
         {
@@ -112,12 +128,15 @@ public sealed class SaveFile
             var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var p in root.EnumerateObject())
             {
-                if (!Sections.Contains(p.Name)) throw new SaveFileException($"unknown section \"{p.Name}\"");
-                if (!seen.Add(p.Name)) throw new SaveFileException($"\"{p.Name}\" is given twice");
+                var name = NameOf(p, "a section");
+                if (!Sections.Contains(name)) throw new SaveFileException($"unknown section \"{name}\"");
+                if (!seen.Add(name)) throw new SaveFileException($"\"{name}\" is given twice");
             }
-            if (!root.TryGetProperty(KindProperty, out var kind) || kind.ValueKind != JsonValueKind.String || kind.GetString() != Kind)
+            if (!root.TryGetProperty(KindProperty, out var kind) || kind.ValueKind != JsonValueKind.String
+                || TextOf(kind, $"\"{KindProperty}\"") != Kind)
                 throw new SaveFileException($"\"{KindProperty}\" must be \"{Kind}\": this is not a Picolava save");
-            if (!root.TryGetProperty(VersionProperty, out var version) || !version.TryGetInt32(out var v) || v != Version)
+            if (!root.TryGetProperty(VersionProperty, out var version) || version.ValueKind != JsonValueKind.Number
+                || !version.TryGetInt32(out var v) || v != Version)
                 throw new SaveFileException($"\"{VersionProperty}\" must be {Version}, the only version this game reads");
             if (!root.TryGetProperty(RecordSection, out var record) || record.ValueKind != JsonValueKind.Object)
                 throw new SaveFileException($"\"{RecordSection}\" must be an object of the record's keys");
@@ -140,15 +159,21 @@ public sealed class SaveFile
             var row = new Dictionary<string, long>(StringComparer.Ordinal);
             foreach (var p in run.EnumerateObject())
             {
-                var what = $"{where} field \"{p.Name}\"";
-                if (!fields.Contains(p.Name)) throw new SaveFileException($"unknown {what}");
-                if (row.ContainsKey(p.Name)) throw new SaveFileException($"{what} is given twice");
+                var name = NameOf(p, $"a field of {where}");
+                var what = $"{where} field \"{name}\"";
+                if (!fields.Contains(name)) throw new SaveFileException($"unknown {what}");
+                if (row.ContainsKey(name)) throw new SaveFileException($"{what} is given twice");
                 if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt64(out var value))
                     throw new SaveFileException($"{what} must be a whole number, not {p.Value.GetRawText()}");
-                var max = p.Name is RunStats.EndedAtField or RunStats.MillisField ? long.MaxValue : int.MaxValue;
-                var min = p.Name == RunStats.EndedAtField ? long.MinValue : 0;
+                var max = name switch
+                {
+                    RunStats.EndedAtField => long.MaxValue,
+                    RunStats.MillisField => RunStats.MaxMillis,
+                    _ => int.MaxValue,
+                };
+                var min = name == RunStats.EndedAtField ? long.MinValue : 0;
                 if (value < min || value > max) throw new SaveFileException($"{what} holds {value}, outside {min} to {max}");
-                row[p.Name] = value;
+                row[name] = value;
             }
             if (fields.FirstOrDefault(f => !row.ContainsKey(f)) is { } missing)
                 throw new SaveFileException($"{where} has no field \"{missing}\"");
@@ -164,15 +189,19 @@ public sealed class SaveFile
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var p in record.EnumerateObject())
         {
-            var where = $"record key \"{p.Name}\"";
-            if (!seen.Add(p.Name)) throw new SaveFileException($"{where} is given twice");
-            if (p.Name == RecordSchema.nickname.Key)
+            var name = NameOf(p, "a record key");
+            var where = $"record key \"{name}\"";
+            if (!seen.Add(name)) throw new SaveFileException($"{where} is given twice");
+            if (name == RecordSchema.nickname.Key)
             {
                 if (p.Value.ValueKind != JsonValueKind.String) throw new SaveFileException($"{where} must be a text");
-                nickname = p.Value.GetString();
+                nickname = TextOf(p.Value, where);
+                if (nickname.Length > RecordSchema.NicknameMaxLength)
+                    throw new SaveFileException(
+                        $"{where} is {nickname.Length} characters long; a nickname has at most {RecordSchema.NicknameMaxLength}");
                 continue;
             }
-            var field = Array.Find(RecordSchema.Ints, f => f.Key == p.Name)
+            var field = Array.Find(RecordSchema.Ints, f => f.Key == name)
                 ?? throw new SaveFileException($"unknown {where}");
             if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt64(out var value))
                 throw new SaveFileException($"{where} must be a whole number, not {p.Value.GetRawText()}");
@@ -183,6 +212,33 @@ public sealed class SaveFile
         return (ints, nickname);
     }
 
+    // A JSON text may escape half a character ("\ud800"), which no text of the game can hold: refused by name.
+    private static string TextOf(JsonElement value, string where)
+    {
+        try
+        {
+            return value.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            throw new SaveFileException($"{where} holds a broken character (a lone surrogate escape such as \\ud800)");
+        }
+    }
+
+    private static string NameOf(JsonProperty p, string what)
+    {
+        try
+        {
+            return p.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            var raw = p.ToString();
+            var shown = raw.Length <= 80 ? raw : raw[..80] + "...";
+            throw new SaveFileException($"{what} has a name with a broken character (a lone surrogate escape): {shown}");
+        }
+    }
+
     /// <summary>
     /// Makes the store's record this save, in one transaction: every key of the record the save holds is set, every
     /// other one removed, so the record reads exactly as it did where it was exported; the run statistics, when the
@@ -190,17 +246,16 @@ public sealed class SaveFile
     /// </summary>
     public void ReplaceRecordIn(IKeyValueStore store)
     {
-        using (store.Action())
+        using var action = store.Action();
+        foreach (var field in RecordSchema.Ints)
         {
-            foreach (var field in RecordSchema.Ints)
-            {
-                if (ints.TryGetValue(field.Key, out var v)) store.SetInt(field.Key, v);
-                else store.DeleteKey(field.Key);
-            }
-            if (nickname != null) store.SetString(RecordSchema.nickname.Key, nickname);
-            else store.DeleteKey(RecordSchema.nickname.Key);
-            if (runs != null) RunHistory.ReplaceAll(store, runs);
+            if (ints.TryGetValue(field.Key, out var v)) store.SetInt(field.Key, v);
+            else store.DeleteKey(field.Key);
         }
+        if (nickname != null) store.SetString(RecordSchema.nickname.Key, nickname);
+        else store.DeleteKey(RecordSchema.nickname.Key);
+        if (runs != null) RunHistory.ReplaceAll(store, runs);
+        action.Complete();
     }
 }
 

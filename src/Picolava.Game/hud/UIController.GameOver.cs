@@ -32,20 +32,22 @@ public sealed partial class UIController
         var old = Record.Read(RecordSchema.record);
         var n = gameController.brokenBlocks;
         // The emeralds, the record and the run's statistics are saved together: never one without the others.
-        using (Runtime.Store.Action())
+        using (var action = Record.Action())
         {
             var won = GiveEmeraldReward();
             if (n > old) Record.Change().Set(RecordSchema.record, n).Commit();
             newRecordPopUp.SetActive(n > old);
             resultado = (old, n, n > old, won);
             RecordRun(won);
+            action.Complete();
         }
         EscribirResultado();
         if (n >= FewestBlocksToUpload)
             HighScores.AddNewHighscore(Record.ReadText(RecordSchema.nickname, DefaultNickname), n);
         // The offer is carried out by the shop controller of the last menu: a run started straight in the game
         // scene has none, so it gets no offer.
-        if (Ads?.IsRewardedDisponible() == true && StaticManager.instance!.shopController != null)
+        // It says what it pays, and an offer of nothing is no offer.
+        if (Ads?.IsRewardedDisponible() == true && StaticManager.instance!.shopController != null && EsmeraldasExtra > 0)
             finalPercentBonus.SetActive(true);
         audioController.TurnMelody(false);
         audioController.TurnBass(true);
@@ -62,14 +64,31 @@ public sealed partial class UIController
     // The run's length is game time since the scene set itself up, pauses included.
     private void RecordRun(int emeraldsWon)
     {
-        var endedAt = new DateTimeOffset(Runtime.Services.Clock.LocalNow).ToUnixTimeSeconds();
+        var endedAt = UnixSeconds(Runtime.Services.Clock.LocalNow);
         var millis = (long)Math.Round((Runtime.TimeExact - runStartedAt) * 1000);
         RunHistory.Add(Runtime.Store, gameController.Stats(endedAt, millis, emeraldsWon));
     }
 
+    // Whole seconds since 1970 in UTC, for any local date the clock can give (year 1 to 9999) in any time zone:
+    // counted in ticks, so a date the offset takes past the calendar's ends still gives a number.
+    internal static long UnixSeconds(DateTime local)
+    {
+        TimeSpan offset;
+        try
+        {
+            offset = local.Kind == DateTimeKind.Utc ? TimeSpan.Zero : TimeZoneInfo.Local.GetUtcOffset(local);
+        }
+        catch (ArgumentException)
+        {
+            offset = TimeSpan.Zero;
+        }
+        return (local.Ticks - offset.Ticks - DateTime.UnixEpoch.Ticks) / TimeSpan.TicksPerSecond;
+    }
+
     /// <summary>The extra-emeralds offer: an advertisement for a tenth of the blocks in emeralds, then the menu.</summary>
-    public void FinalPercentBonus() =>
-        StaticManager.instance?.shopController?.PedirDobleEsmeraldas(gameController.brokenBlocks / BlocksPerExtraEmerald);
+    public void FinalPercentBonus() => StaticManager.instance?.shopController?.PedirDobleEsmeraldas(EsmeraldasExtra);
+
+    private int EsmeraldasExtra => gameController.brokenBlocks / BlocksPerExtraEmerald;
 
     /// <summary>Counts the run, shows an interstitial every 5th (rated) or 10th run, and opens the menu.</summary>
     public void BackToMainMenu()
@@ -91,6 +110,7 @@ public sealed partial class UIController
         gameOverRecord.Value = Strings.Format(r.NewRecord ? texts.OldRecord : texts.BestScore, D4(r.Old));
         gameOverLastScore.Value = Strings.Format(texts.YourScore, D4(r.Score));
         esmeraldasFinalesText.Value = Strings.Format(texts.YouWon, r.Won);
+        textoOfertaEsmeraldas.Value = Strings.Format(texts.EmeraldOffer, EsmeraldasExtra);
     }
 
     private static string D4(int n) => n.ToString("D4", CultureInfo.InvariantCulture);

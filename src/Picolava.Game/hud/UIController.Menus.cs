@@ -95,7 +95,26 @@ public sealed partial class UIController
         await Wait.Frame;
     }
 
-    // Out, the menu's centre stands a quarter of the screen's width from its left edge.
-    private Vector2 PauseMenuShownPlace() =>
-        menuPause.AnchoredPositionAt(new Vector2(Runtime.Screen.Width / 4, menuPause.ScreenPosition.Y));
+    // Out, the menu's centre stands a quarter of the picture's width from its left edge (the picture is the canvas's
+    // design, centred in a window of another shape).
+    private Vector2 PauseMenuShownPlace()
+    {
+        var design = menuPause.Canvas!.ScreenRect;
+        return menuPause.AnchoredPositionAt(new Vector2(design.X + design.Width / 4, menuPause.ScreenPosition.Y));
+    }
+
+    /// <summary>
+    /// The pause menu's way out of the run: the menu goes back and the run ends at once as a game over, with its
+    /// panel, record and rewards as when the lava arrives.
+    /// </summary>
+    public void TerminarPartida()
+    {
+        if (!menuPauseDesplegado || desplazandoMenuPause || isInGameOver) return;
+        StopRoutine(nameof(DesplegarMenuPause));
+        menuPause.AnchoredPosition = posMenuPauseOculto;
+        menuPauseDesplegado = false;
+        flechitaMenuPause.Transform.LocalAngle = -90f;
+        botonCofre.Sprite = spriteCofreCerrado;
+        GameOver();
+    }
 }

@@ -66,6 +66,7 @@ public sealed partial class UIController : Component
     public Text gameOverLastScore = null!;
     public GameObject newRecordPopUp = null!;
     public Text esmeraldasFinalesText = null!;
+    public Text textoOfertaEsmeraldas = null!;
 
     private static DatosGuardados Record => DatosGuardados.INSTANCE!;
 

@@ -47,6 +47,8 @@ public sealed class HighScores : Component
     public static void AddNewHighscore(string username, int score)
     {
         if (score > MaxUploadedScore) return;
+        // The board keeps far fewer characters; a nickname from before the limit is sent no longer than it allows.
+        if (username.Length > RecordSchema.NicknameMaxLength) username = username[..RecordSchema.NicknameMaxLength];
         if (instance is { } client) client.StartRoutine(nameof(UploadNewHighscore), client.UploadNewHighscore(username, score));
     }
 
@@ -112,7 +114,7 @@ public sealed class HighScores : Component
     }
 
     private void LogUpload(string username, int score, HttpReply reply) =>
-        Log(reply.Ok ? "Subida completada: " + username + " - " + score.ToString(CultureInfo.InvariantCulture) : "Error de subida" + Masked(reply.Error));
+        Log(reply.Ok ? "Subida completada: " + Shorten(username) + " - " + score.ToString(CultureInfo.InvariantCulture) : "Error de subida" + Masked(reply.Error));
 
     // The settings arrive with the link: at once for a hosted board, a moment later for the embedded one.
     private bool TakeLink()
@@ -152,8 +154,26 @@ public sealed class HighScores : Component
     // The write code goes in the request and nowhere else.
     private string Masked(string text) => Masked(Masked(text, privateCode), link.Ready ? link.PrivateCode : "");
 
-    private static string Masked(string text, string writeCode) =>
-        writeCode.Length == 0 ? text : text.Replace(writeCode, Mask, StringComparison.Ordinal);
+    // Only where it stands whole: a segment of an address (between slashes) or a word of a message, never inside a
+    // longer word, or a short code would blot its letters out of every word of the line ("no reply ****ithin 5 s").
+    internal static string Masked(string text, string writeCode)
+    {
+        if (writeCode.Length == 0) return text;
+        var masked = new StringBuilder(text.Length);
+        var at = 0;
+        for (var i = text.IndexOf(writeCode, StringComparison.Ordinal); i >= 0;
+             i = text.IndexOf(writeCode, i + 1, StringComparison.Ordinal))
+        {
+            var end = i + writeCode.Length;
+            if (i < at || (i > 0 && IsWordCharacter(text[i - 1])) || (end < text.Length && IsWordCharacter(text[end])))
+                continue;
+            masked.Append(text, at, i - at).Append(Mask);
+            at = end;
+        }
+        return masked.Append(text, at, text.Length - at).ToString();
+    }
+
+    private static bool IsWordCharacter(char c) => char.IsLetterOrDigit(c) || c is '-' or '_';
 
     private void Log(string line) => Runtime.Log.Info(line);
 

@@ -72,6 +72,23 @@ public sealed class LeaderboardLink
         if (link.opening.IsCompletedSuccessfully) (link.Http as IDisposable)?.Dispose();
     }
 
+    // The board's two files must be plain files (a FIFO would hang the board's opening for ever): with either
+    // anything else, the board lives in memory for this run, and the log says why.
+    private static string? BoardDirectory(Services services)
+    {
+        if (services.DataDir is not { } dir) return null;
+        foreach (var name in new[] { EmbeddedBoard.CodesFileName, EmbeddedBoard.BoardFileName })
+        {
+            var path = Path.Combine(dir, name);
+            if (PlainFile.IsThere(path) && PlainFile.WhyNotRegular(path) is { } why)
+            {
+                services.Log.Info($"leaderboard: {why}; the local board lasts until the game closes");
+                return null;
+            }
+        }
+        return dir;
+    }
+
     private static LeaderboardLink Resolve(Runtime runtime)
     {
         var settings = GameSettings.Of(runtime);
@@ -82,7 +99,7 @@ public sealed class LeaderboardLink
         {
             try
             {
-                var board = EmbeddedBoard.Open(services.DataDir, services.Log.Info);
+                var board = EmbeddedBoard.Open(BoardDirectory(services), services.Log.Info);
                 return (EmbeddedBoard.Address, board.Codes.WriteCode, board.Codes.ReadCode, new HttpGet(board, services.MainThread));
             }
             catch (Exception e)

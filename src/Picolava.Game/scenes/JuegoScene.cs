@@ -44,12 +44,13 @@ public sealed class JuegoScene : SceneBuilder
         var protection = BuildProtectionPanel(scene, canvas);
         var booster = BuildBoosterPanel(scene, canvas);
         var tnt = BuildTntButton(scene, canvas);
-        var chest = BuildChest(scene, canvas);
         var mute = SoundSettingsPanel.HudMute(scene, canvas);
         var pause = BuildPauseMenu(scene, canvas);
-        var over = BuildGameOverPanel(scene, canvas);
-        // Above the result panel: a tool can still be picked once the run is over.
+        // After the pause menu, so the open chest's close button is the one Escape reaches.
+        var chest = BuildChest(scene, canvas);
+        // Under the result panel: once the run is over the tools are dimmed and take nothing.
         var (toolFrames, toolIcons) = BuildToolBar(scene, canvas);
+        var over = BuildGameOverPanel(scene, canvas);
         // Over everything of the run, opened from the pause menu while the run stands still.
         SoundSettingsPanel.PauseButton(scene, pause.Menu.GameObject, SoundSettingsPanel.Build(scene, canvas, mute));
         SceneParts.SaveNotice(scene, canvas);
@@ -116,6 +117,7 @@ public sealed class JuegoScene : SceneBuilder
             spriteCraftingTable = Pictures.CraftingTable,
             iconoPolvoraSobreTNT = tnt.GunpowderIcon,
             finalPercentBonus = over.Offer,
+            textoOfertaEsmeraldas = over.OfferText,
             contBonusInicial = booster,
             fuego = fuego,
             gameOverPanel = over.Panel,
@@ -126,8 +128,10 @@ public sealed class JuegoScene : SceneBuilder
         });
         tnt.Button.OnClick(ui.UseTNT);
         chest.Button.OnClick(ui.AbrirMenuCofre);
+        chest.Close.OnClick(ui.AbrirMenuCofre);
         pause.Tab.OnClick(ui.DesplazarMenuPause);
         pause.Resume.OnClick(ui.DesplazarMenuPause);
+        pause.EndRun.OnClick(ui.TerminarPartida);
         over.Menu.OnClick(ui.BackToMainMenu);
         over.Offer.Require<Button>().OnClick(ui.FinalPercentBonus);
         var tools = new Button[toolFrames.Length];
@@ -146,6 +150,9 @@ public sealed class JuegoScene : SceneBuilder
             (over.Menu, Key.Enter),
         };
         foreach (var (control, key) in bindings) control.Shortcut = key;
+        chest.Close.Shortcut = Key.Escape;
+        // The run is a race: its own controls act the moment they are pressed; menus act on release.
+        foreach (var control in (Button[])[.. tools, tnt.Button, chest.Button, pause.Tab]) control.ActsOnPress = true;
         block.GameObject.Add(new PointerShortcut { Key = Key.Space });
     }
 
@@ -208,7 +215,7 @@ public sealed class JuegoScene : SceneBuilder
             var b = scene.Create($"Tool{t}", canvas);
             b.Add(new UiRect().Place(new Vector2(0.5f, 0f), new Vector2((t - 1.5f) * 190f, 120f), new Vector2(160, 160)));
             frames[t] = b.Add(new Image { Sprite = t == 0 ? Pictures.ToolFrameSelected : Pictures.ToolFrameUnselected });
-            b.Add(new Button { ActsOnPress = true });
+            b.Add(new Button());
             var icon = scene.Create("Icon", b);
             icon.Add(new UiRect().Stretch(24, 24, 24, 24));
             icons[t] = icon.Add(new Image { Sprite = Pictures.Tools[t] });
@@ -294,7 +301,7 @@ public sealed class JuegoScene : SceneBuilder
         var o = scene.Create("BotonTNT", canvas);
         o.Add(new UiRect().Place(new Vector2(1f, 0f), new Vector2(-170, 150), new Vector2(180, 180)));
         var picture = o.Add(new Image { Sprite = Pictures.Tnt });
-        var button = o.Add(new Button { ActsOnPress = true });
+        var button = o.Add(new Button());
         var powder = scene.Create("IconoPolvora", o);
         powder.Add(new UiRect().Place(new Vector2(0f, 1f), new Vector2(20, -20), new Vector2(72, 72)));
         powder.Add(new Image { Sprite = Pictures.Gunpowder });
@@ -306,14 +313,14 @@ public sealed class JuegoScene : SceneBuilder
         return new TntParts(button, picture, overlay, counter, powder);
     }
 
-    private readonly record struct ChestParts(UiRect Rect, Image Picture, Button Button, GameObject Menu, Text[] Counters);
+    private readonly record struct ChestParts(UiRect Rect, Image Picture, Button Button, GameObject Menu, Text[] Counters, Button Close);
 
     private static ChestParts BuildChest(Scene scene, GameObject canvas)
     {
         var o = scene.Create("BotonCofre", canvas);
         var rect = o.Add(new UiRect().Place(new Vector2(1f, 1f), new Vector2(-100, -170), new Vector2(70, 70)));
         var picture = o.Add(new Image { Sprite = Pictures.ChestClosed });
-        var button = o.Add(new Button { ActsOnPress = true });
+        var button = o.Add(new Button());
 
         var menu = scene.Create("MenuCofre", canvas);
         menu.Add(new UiRect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(1000, 560)));
@@ -335,11 +342,18 @@ public sealed class JuegoScene : SceneBuilder
             counters[i] = Label(scene, cell, "Cantidad", new Vector2(0f, 0.5f), new Vector2(160, 0), new Vector2(130, 70), "x 0", 44);
             counters[i].Align = TextAlign.Left;
         }
+        var close = scene.Create("CerrarCofre", menu);
+        close.Add(new UiRect().Place(new Vector2(1f, 1f), new Vector2(-55, -55), new Vector2(80, 80)));
+        close.Add(new Image { Color = Color.Hex("#b5472a") });
+        var closeButton = close.Add(new Button());
+        var cross = scene.Create("Cruz", close);
+        cross.Add(new UiRect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 64)));
+        cross.Add(new Image { Sprite = Pictures.CloseCross });
         menu.SetActive(false);
-        return new ChestParts(rect, picture, button, menu, counters);
+        return new ChestParts(rect, picture, button, menu, counters, closeButton);
     }
 
-    private readonly record struct PauseParts(UiRect Menu, UiRect Arrow, Button Tab, Button Resume);
+    private readonly record struct PauseParts(UiRect Menu, UiRect Arrow, Button Tab, Button Resume, Button EndRun);
 
     // The pause menu waits off the left edge; its tab stays in sight.
     private static PauseParts BuildPauseMenu(Scene scene, GameObject canvas)
@@ -349,23 +363,29 @@ public sealed class JuegoScene : SceneBuilder
         menu.Add(new Image { Color = new Color(0.1f, 0.12f, 0.18f, 0.95f), BlocksPointer = true });
         Label(scene, menu, "TituloPausa", new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(500, 90), t => t.Pause, 72);
         var resume = scene.Create("BotonSeguir", menu);
-        resume.Add(new UiRect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(380, 110)));
+        resume.Add(new UiRect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(380, 110)));
         resume.Add(new Image { Color = Color.Hex("#3f8f3a") });
         var resumeButton = resume.Add(new Button());
         Label(scene, resume, "Texto", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360, 90), t => t.Resume, 56);
+        // The settings button goes between these two (see SoundSettingsPanel.PauseButton).
+        var end = scene.Create("BotonTerminar", menu);
+        end.Add(new UiRect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -190), new Vector2(380, 110)));
+        end.Add(new Image { Color = Color.Hex("#b5472a") });
+        var endButton = end.Add(new Button());
+        Label(scene, end, "Texto", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360, 90), t => t.EndRun, 56);
 
         var tab = scene.Create("PestanaPausa", menu);
         tab.Add(new UiRect().Place(new Vector2(1f, 0.5f), new Vector2(45, 0), new Vector2(90, 150)));
         tab.Add(new Image { Color = new Color(0.1f, 0.12f, 0.18f, 0.95f) });
-        var tabButton = tab.Add(new Button { ActsOnPress = true });
+        var tabButton = tab.Add(new Button());
         var arrow = scene.Create("FlechaPausa", tab);
         var arrowRect = arrow.Add(new UiRect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56, 56)));
         arrow.Add(new Image { Sprite = Tiling.TurnedLeft(Pictures.PauseTab) });
         arrow.Transform.LocalAngle = -90f;
-        return new PauseParts(rect, arrowRect, tabButton, resumeButton);
+        return new PauseParts(rect, arrowRect, tabButton, resumeButton, endButton);
     }
 
-    private readonly record struct GameOverParts(GameObject Panel, Text Record, Text Score, GameObject Badge, Text Emeralds, GameObject Offer, Button Menu);
+    private readonly record struct GameOverParts(GameObject Panel, Text Record, Text Score, GameObject Badge, Text Emeralds, GameObject Offer, Text OfferText, Button Menu);
 
     private static GameOverParts BuildGameOverPanel(Scene scene, GameObject canvas)
     {
@@ -388,7 +408,7 @@ public sealed class JuegoScene : SceneBuilder
         var offerIcon = scene.Create("Icono", offer);
         offerIcon.Add(new UiRect().Place(new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(70, 70)));
         offerIcon.Add(new Image { Sprite = Pictures.Emerald });
-        Label(scene, offer, "Texto", new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(680, 90), t => t.EmeraldOffer, 44);
+        var offerText = Label(scene, offer, "Texto", new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(680, 90), "", 44);
         offer.SetActive(false);
         var menu = scene.Create("BotonMenu", panel);
         menu.Add(new UiRect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -265), new Vector2(520, 120)));
@@ -396,7 +416,7 @@ public sealed class JuegoScene : SceneBuilder
         var menuButton = menu.Add(new Button());
         Label(scene, menu, "Texto", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500, 110), t => t.BackToMenu, 64);
         panel.SetActive(false);
-        return new GameOverParts(panel, record, score, badge, emeralds, offer, menuButton);
+        return new GameOverParts(panel, record, score, badge, emeralds, offer, offerText, menuButton);
     }
 
     private static Prefab HitParticlesPrefab() => new("HitParticle", root =>

@@ -10,7 +10,7 @@ public sealed partial class MenuScene
 {
     private static readonly Color Decline = Color.Hex("#8a5a4a");
 
-    private readonly record struct NameParts(GameObject Panel, InputField Input, Button Save);
+    private readonly record struct NameParts(GameObject Panel, InputField Input, Button Save, Button Close, GameObject Refused);
 
     private readonly record struct RateParts(GameObject PopUp, Button Rate, Button Cancel);
 
@@ -47,15 +47,23 @@ public sealed partial class MenuScene
         field.Add(new UiRect().Place(Vector2.Zero, new Vector2(450, 250), new Vector2(760, 100)));
         var input = field.Add(new InputField
         {
-            FontSize = 48, CharacterLimit = 0, FocusWhileShown = true, Color = Ink,
+            FontSize = 48, CharacterLimit = RecordSchema.NicknameMaxLength, FocusWhileShown = true, Color = Ink,
             Placeholder = GameLanguage.TextsOf(scene.Runtime).NamePlaceholder,
         });
         field.Add(new Localized { key = t => t.NamePlaceholder });
+        var refused = Label(scene, box, "AvisoNombre", new Vector2(450, 172), new Vector2(840, 44), t => t.NameRefusedBlank, 32,
+            Color.Hex("#ffb0a0")).GameObject;
+        refused.SetActive(false);
         var save = Card(scene, box, "BotonGuardarNombre", new Vector2(450, 95), new Vector2(440, 110), Green);
         var saveButton = save.Add(new Button { Shortcut = Key.Enter });
         Label(scene, save, "Texto", new Vector2(220, 55), new Vector2(400, 90), t => t.NameAccept, 56, Color.White);
+        // Only when a name is being changed: the first one cannot be skipped.
+        var close = Card(scene, box, "BotonCerrarNombre", new Vector2(850, 410), new Vector2(80, 80), Color.Hex("#b5472a"));
+        var closeButton = close.Add(new Button { Shortcut = Key.Escape });
+        Icon(scene, close, "Cruz", Pictures.CloseCross, new Vector2(40, 40), 64);
+        close.SetActive(false);
         panel.SetActive(false);
-        return new NameParts(panel, input, saveButton);
+        return new NameParts(panel, input, saveButton, closeButton, refused);
     }
 
     private static RateParts BuildRatePopUp(Scene scene, GameObject parent)
@@ -80,6 +88,7 @@ public sealed partial class MenuScene
         header.ChangeName.OnClick(shop.ChangeName);
         name.Save.OnClick(shop.GuardarNuevoNombre);
         name.Input.OnSubmit = _ => shop.GuardarNuevoNombre();
+        name.Close.OnClick(shop.CerrarPanelNombre);
         header.RateButton.Require<Button>().OnClick(shop.PulsarBotoncitoRate);
         rate.Rate.OnClick(shop.PulsarBotonRate);
         rate.Cancel.OnClick(shop.CancelarRate);

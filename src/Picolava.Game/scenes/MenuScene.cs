@@ -75,6 +75,8 @@ public sealed partial class MenuScene : SceneBuilder
         {
             namePanel = name.Panel,
             nameInput = name.Input,
+            botonCerrarNombre = name.Close.GameObject,
+            avisoNombre = name.Refused,
             yourHighscoreText = header.Highscore,
             contadorEsmeraldasActuales = [header.Emeralds, wallet],
             lineaSeparadoraSalientes = tabs.Separator.Transform,

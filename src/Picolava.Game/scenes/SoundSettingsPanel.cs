@@ -96,7 +96,7 @@ internal static class SoundSettingsPanel
     /// <summary>The pause menu's way to the settings, under its resume button.</summary>
     public static void PauseButton(Scene scene, GameObject pauseMenu, SoundSettings settings)
     {
-        var o = FramedPopUp.Rect(scene, pauseMenu, "BotonAjustesSonido", new Vector2(0.5f, 0.5f), new Vector2(0, -190), new Vector2(380, 110), Color.Hex("#2f6fb5"));
+        var o = FramedPopUp.Rect(scene, pauseMenu, "BotonAjustesSonido", new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(380, 110), Color.Hex("#2f6fb5"));
         Icon(scene, o, "Icono", Pictures.MusicNote, new Vector2(60, 55), 72);
         Label(scene, o, "Texto", new Vector2(215, 55), new Vector2(260, 90), t => t.Settings, 56, Color.White);
         o.Add(new Button()).OnClick(settings.AbrirSonido);

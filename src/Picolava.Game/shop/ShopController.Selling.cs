@@ -76,6 +76,8 @@ public sealed partial class ShopController
         var today = Runtime.DayOfYear;
         if (today <= YearChangeLastDay && r.Read(RecordSchema.DiaRegalo25Recibido) >= YearChangeStoredFrom)
             r.Change().Set(RecordSchema.DiaRegalo25Recibido, 0).Commit();
-        if (r.Read(RecordSchema.DiaRegalo25Recibido) < today) popUpStarter.SetActive(true);
+        if (r.Read(RecordSchema.DiaRegalo25Recibido) >= today) return;
+        if (namePanel.ActiveSelf) regaloTrasNombre = true;
+        else popUpStarter.SetActive(true);
     }
 }

@@ -12,6 +12,9 @@ public sealed partial class ShopController : Component
 {
     public GameObject namePanel = null!;
     public InputField nameInput = null!;
+    public GameObject botonCerrarNombre = null!;
+    /// <summary>The line under the name's field that says why a name was refused.</summary>
+    public GameObject avisoNombre = null!;
     public Text yourHighscoreText = null!;
     public Text[] contadorEsmeraldasActuales = Array.Empty<Text>();
     public Transform lineaSeparadoraSalientes = null!;

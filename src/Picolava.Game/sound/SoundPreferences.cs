@@ -85,10 +85,10 @@ public sealed class SoundPreferences
     {
         if (dataDir == null) return new Saved();
         var path = Path.Combine(dataDir, FileName);
-        if (!File.Exists(path)) return new Saved();
+        if (!PlainFile.IsThere(path)) return new Saved();
         try
         {
-            return JsonSerializer.Deserialize<Saved>(File.ReadAllText(path), Json) ?? new Saved();
+            return JsonSerializer.Deserialize<Saved>(PlainFile.ReadText(path, PlainFile.SmallFileBytes), Json) ?? new Saved();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
@@ -97,6 +97,9 @@ public sealed class SoundPreferences
         }
     }
 
+    // Said once: a volume pressed up ten times on a full disk is not ten lines.
+    private bool saveFailureSaid;
+
     // Written whole under a temporary name first, so a kill never leaves half a file; a failure is one log line.
     private void Save()
     {
@@ -104,12 +107,13 @@ public sealed class SoundPreferences
         var path = Path.Combine(dir, FileName);
         try
         {
-            File.WriteAllText(path + ".part", JsonSerializer.Serialize(new Saved(Music, Effects, Muted, Language), Json));
-            File.Move(path + ".part", path, overwrite: true);
+            PlainFile.WriteWhole(path, JsonSerializer.Serialize(new Saved(Music, Effects, Muted, Language), Json));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            runtime.Log.Info($"sound: cannot keep the sound settings in {path} ({e.Message})");
+            if (saveFailureSaid) return;
+            saveFailureSaid = true;
+            runtime.Log.Info($"sound: cannot keep the sound settings in {path} ({e.Message}); they last until the game closes");
         }
     }
 }

@@ -90,11 +90,13 @@ public sealed class RunStatistics : Component
 
     private static string N(long n) => n.ToString(CultureInfo.InvariantCulture);
 
+    // Counted in whole numbers: a total of many runs is far past what a TimeSpan holds.
     private static string Duration(long millis)
     {
-        var t = TimeSpan.FromMilliseconds(millis);
-        return t.TotalHours >= 1
-            ? $"{(int)t.TotalHours} h {t.Minutes:D2} min"
-            : $"{t.Minutes}:{t.Seconds:D2}";
+        var seconds = Math.Max(0, millis) / 1000;
+        var (hours, minutes) = (seconds / 3600, seconds / 60 % 60);
+        return hours >= 1
+            ? string.Create(CultureInfo.InvariantCulture, $"{hours} h {minutes:D2} min")
+            : string.Create(CultureInfo.InvariantCulture, $"{minutes}:{seconds % 60:D2}");
     }
 }

@@ -13,6 +13,9 @@ public sealed record RunStats(long EndedAt, long Millis, int Score, int[] Blocks
     public const string EndedAtField = "endedAt", MillisField = "millis", ScoreField = "score",
         EmeraldsField = "emeralds", TntField = "tnt";
 
+    /// <summary>No run lasts longer than a day: the lava is never that slow. A longer one is not a run.</summary>
+    public const long MaxMillis = 24L * 60 * 60 * 1000;
+
     /// <summary>Every field of a row, in the order it is written.</summary>
     public static IEnumerable<string> Fields =>
         new[] { EndedAtField, MillisField, ScoreField }.Concat(KindFields).Concat(new[] { EmeraldsField, TntField });
@@ -38,7 +41,7 @@ public sealed record RunStats(long EndedAt, long Millis, int Score, int[] Blocks
     {
         long Get(string name) => row.TryGetValue(name, out var v) ? v : 0;
         int Count(string name) => (int)Math.Clamp(Get(name), 0, int.MaxValue);
-        return new RunStats(Get(EndedAtField), Math.Max(0, Get(MillisField)), Count(ScoreField),
+        return new RunStats(Get(EndedAtField), Math.Clamp(Get(MillisField), 0, MaxMillis), Count(ScoreField),
             KindFields.Select(Count).ToArray(), Count(EmeraldsField), Count(TntField));
     }
 }

@@ -15,6 +15,7 @@ public sealed record RunTotals(int Runs, long Millis, long Blocks, long[] Blocks
         RunStats? best = null;
         foreach (var r in runs)
         {
+            // A run's length is at most a day (as read back), so sums over any number of runs stay in range.
             millis += r.Millis;
             blocks += r.Score;
             for (var k = 0; k < kinds.Length; k++) kinds[k] += r.BlocksByKind[k];

@@ -98,6 +98,10 @@ public sealed class Strings
     public required string Pause { get; init; }
     public required string Resume { get; init; }
 
+    // The pause menu's way out and the controls that used to do nothing.
+    public required string EndRun { get; init; }
+    public required string NameRefusedBlank { get; init; }
+
     // The result panel.
     public required string GameOverTitle { get; init; }
     public required string OldRecord { get; init; }
@@ -105,6 +109,7 @@ public sealed class Strings
     public required string YourScore { get; init; }
     public required string YouWon { get; init; }
     public required string NewRecord { get; init; }
+    /// <summary>The result panel's advertisement offer: "{0}" the emeralds it pays.</summary>
     public required string EmeraldOffer { get; init; }
     public required string BackToMenu { get; init; }
 

@@ -11,6 +11,7 @@ public sealed class DataDirectoryAndLogTests
     [InlineData("", "/xdg", "/home/u", "/xdg/picolava")]
     [InlineData(null, "", "/home/u", "/home/u/.local/share/picolava")]
     [InlineData(null, null, "/home/u", "/home/u/.local/share/picolava")]
+    [InlineData("/games/../pl/./x", null, "/home/u", "/pl/x")]
     public void Data_directory_prefers_flag_then_xdg_then_home(
         string? flag, string? xdg, string home, string expected) =>
         Assert.Equal(expected, DataDirectory.Resolve(flag, xdg, home));
@@ -44,5 +45,20 @@ public sealed class DataDirectoryAndLogTests
         // No line was torn or lost by the threads writing at once.
         for (var t = 0; t < 8; t++)
             Assert.Equal(100, lines.Count(l => l.Contains($" thread {t} line ")));
+    }
+
+    [Fact]
+    public void A_relative_data_directory_is_the_working_directory_s() =>
+        Assert.Equal(Path.Combine(Environment.CurrentDirectory, "saves"), DataDirectory.Resolve("saves", null, "/home/u"));
+
+    [Fact]
+    public void A_line_too_long_to_read_is_cut_saying_how_long_it_was()
+    {
+        using var dir = new TempDirectory();
+        using (var log = new DebugLog(dir.Path, echoToStderr: false))
+            log.Info("Subida completada: " + new string('n', 1_000_000) + " - 30");
+        var line = Assert.Single(File.ReadAllLines(Path.Combine(dir.Path, DebugLog.FileName)));
+        Assert.InRange(line.Length, DebugLog.LongestLine, DebugLog.LongestLine + 100);
+        Assert.EndsWith("… (cut; 1000024 characters)", line);
     }
 }

@@ -72,11 +72,12 @@ public sealed class RecordTableTests : IDisposable
         using (var store = SqliteKeyValueStore.Open(dir.Path, log))
         {
             using (var other = Other())
-                Sql(other, "CREATE TRIGGER refuse BEFORE INSERT ON records BEGIN SELECT RAISE(ABORT, 'disk says no'); END;");
-            using (store.Action())
+                Sql(other, "CREATE TRIGGER refuse BEFORE INSERT ON records BEGIN SELECT abs(-9223372036854775808); END;");
+            using (var action = store.Action())
             {
                 store.SetInt("cantEsmeraldas", 12);
                 store.AppendRecord("runs", Row(30));
+                action.Complete();
             }
             Assert.True(store.SaveFailing);
             // Neither half of the action is in the file, and the game still reads both.
@@ -97,7 +98,7 @@ public sealed class RecordTableTests : IDisposable
         using var reopened = SqliteKeyValueStore.Open(dir.Path, new ListLog());
         Assert.Equal(12, reopened.GetInt("cantEsmeraldas"));
         Assert.Equal(new long[] { 30, 31 }, reopened.ReadRecords("runs").Select(r => r["score"]));
-        Assert.Single(log.Lines, l => l.Contains("disk says no"));
+        Assert.Single(log.Lines, l => l.Contains("integer overflow"));
     }
 
     [Fact]

@@ -116,13 +116,14 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
                 s.SetInt("gone", 4);
                 s.SetString("name", "Ana");
                 s.SetInt("kept", 5);
-                using (s.Action())
+                using (var action = s.Action())
                 {
                     s.DeleteKey("gone");
                     s.DeleteKey("name");
                     Assert.False(s.HasKey("gone"));
                     s.DeleteKey("kept");
                     s.SetInt("kept", 6);
+                    action.Complete();
                 }
             },
             s =>
@@ -201,7 +202,12 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         });
     }
 
-    public static TheoryData<string> BadStores => new() { "garbage", "truncated", "wrong columns", "other tables", "schema format 9", "wrong record columns" };
+    public static TheoryData<string> BadStores => new()
+    {
+        "garbage", "truncated", "wrong columns", "other tables", "schema format 9", "wrong record columns",
+        // The right columns with what no build of ours made: each would refuse the game's own values for good.
+        "a check on kv", "a trigger", "a check on records",
+    };
 
     [Theory]
     [MemberData(nameof(BadStores))]
@@ -290,6 +296,19 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
             case "wrong record columns":
                 Foreign(path, "CREATE TABLE kv(key TEXT PRIMARY KEY NOT NULL, int_value INTEGER, str_value TEXT) WITHOUT ROWID; " +
                               "CREATE TABLE records(tbl TEXT, row BLOB); INSERT INTO kv VALUES('k1', 1, NULL)");
+                break;
+            case "a check on kv":
+                Foreign(path, "CREATE TABLE kv(key TEXT PRIMARY KEY NOT NULL, int_value INTEGER CHECK(int_value < 5), str_value TEXT) WITHOUT ROWID; " +
+                              "INSERT INTO kv VALUES('k1', 1, NULL)");
+                break;
+            case "a check on records":
+                Foreign(path, "CREATE TABLE kv(key TEXT PRIMARY KEY NOT NULL, int_value INTEGER, str_value TEXT) WITHOUT ROWID; " +
+                              "CREATE TABLE records(tbl TEXT NOT NULL, seq INTEGER NOT NULL CHECK(seq < 3), row TEXT NOT NULL, " +
+                              "PRIMARY KEY(tbl, seq)) WITHOUT ROWID; INSERT INTO kv VALUES('k1', 1, NULL)");
+                break;
+            case "a trigger":
+                Foreign(path, "CREATE TABLE kv(key TEXT PRIMARY KEY NOT NULL, int_value INTEGER, str_value TEXT) WITHOUT ROWID; " +
+                              "CREATE TRIGGER no BEFORE INSERT ON kv BEGIN SELECT RAISE(ABORT, 'no'); END; ");
                 break;
             case "other tables":
                 Foreign(path, "CREATE TABLE scores(name TEXT, points INTEGER); INSERT INTO scores VALUES('foreign', 1)");

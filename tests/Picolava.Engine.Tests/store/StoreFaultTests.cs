@@ -15,10 +15,12 @@ public sealed class StoreFaultTests : IDisposable
 
     private SqliteConnection Other() => OpenSecond(StorePath);
 
-    // A trigger makes every write fail at once with its own reason, as a read-only file or a full disk does.
+    // A trigger makes every write fail at once with its own reason ("integer overflow"), as a read-only file or a
+    // full disk does: an error that says nothing about the value (a constraint would, and the value would be
+    // dropped for good).
     private const string Refuse =
-        "CREATE TRIGGER refuse_insert BEFORE INSERT ON kv BEGIN SELECT RAISE(ABORT, 'disk says no'); END;" +
-        "CREATE TRIGGER refuse_update BEFORE UPDATE ON kv BEGIN SELECT RAISE(ABORT, 'disk says no'); END;";
+        "CREATE TRIGGER refuse_insert BEFORE INSERT ON kv BEGIN SELECT abs(-9223372036854775808); END;" +
+        "CREATE TRIGGER refuse_update BEFORE UPDATE ON kv BEGIN SELECT abs(-9223372036854775808); END;";
 
     private const string Accept = "DROP TRIGGER refuse_insert; DROP TRIGGER refuse_update;";
 
@@ -34,10 +36,11 @@ public sealed class StoreFaultTests : IDisposable
                 Sql(other, Refuse);
 
             store.SetInt("cantPolvora", 0);
-            using (store.Action())
+            using (var action = store.Action())
             {
                 store.SetInt("cantTNT", 4);
                 store.SetString("name", "Zoë");
+                action.Complete();
             }
             store.SetInt("cantPolvora", 3);
             store.Flush();
@@ -48,7 +51,7 @@ public sealed class StoreFaultTests : IDisposable
             Assert.Equal("Zoë", store.GetString("name"));
             Assert.True(store.HasKey("name"));
             Assert.Equal(1, store.GetInt("before"));
-            var complaint = Assert.Single(log.Lines, l => l.Contains("disk says no"));
+            var complaint = Assert.Single(log.Lines, l => l.Contains("integer overflow"));
             Assert.Contains("store", complaint);
 
             using (var other = Other())

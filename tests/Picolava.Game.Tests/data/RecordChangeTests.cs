@@ -18,6 +18,28 @@ public class RecordChangeTests
         Assert.Equal((3, 2), (store.GetInt("cantPolvora"), store.GetInt("cantTNT")));
     }
 
+    [Fact]
+    public void An_action_left_by_an_exception_puts_the_fields_back_and_no_later_save_writes_any_of_it()
+    {
+        var store = new MemoryKeyValueStore();
+        using var host = GameWorld.Start("Menu", store);
+        var r = DatosGuardados.INSTANCE!;
+        Assert.Throws<InvalidOperationException>(void () =>
+        {
+            using var action = r.Action();
+            r.Change().Add(RecordSchema.cantEsmeraldas, 39).Commit();
+            r.Change().Set(RecordSchema.record, 96).Commit();
+            throw new InvalidOperationException("the run's end could not be counted");
+        });
+        Assert.Equal(0, r.cantEsmeraldas);
+        Assert.False(store.HasKey("cantEsmeraldas"));
+        Assert.False(store.HasKey("record"));
+
+        r.Change().Add(RecordSchema.cantHierro, 1).Commit();
+        r.SaveInventario();
+        Assert.Equal((1, false), (store.GetInt("cantHierro"), store.HasKey("cantEsmeraldas")));
+    }
+
     [Theory]
     [InlineData(int.MaxValue, 1)] // past 32 bits
     [InlineData(4, -5)] // below nothing

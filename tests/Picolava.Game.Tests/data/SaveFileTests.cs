@@ -43,6 +43,13 @@ public class SaveFileTests
     [InlineData("""{"picolava": "save", "version": 1}""", "\"record\" must be an object")]
     [InlineData("""{"picolava": "save", "version": 1, "record": {}, "webURL": "x"}""", "unknown section \"webURL\"")]
     [InlineData("""{"picolava": "save", "version": 1, "record": {}, "record": {}}""", "\"record\" is given twice")]
+    // Each value's kind is checked before it is read: none of these may end the import with a crash.
+    [InlineData("""{"picolava": "save", "version": "1", "record": {}}""", "\"version\" must be 1")]
+    [InlineData("""{"picolava": "save", "version": null, "record": {}}""", "\"version\" must be 1")]
+    [InlineData("""{"picolava": "save", "version": {}, "record": {}}""", "\"version\" must be 1")]
+    [InlineData("""{"picolava": "save", "version": true, "record": {}}""", "\"version\" must be 1")]
+    [InlineData("""{"picolava": "sa\ud800", "version": 1, "record": {}}""", "\"picolava\" holds a broken character")]
+    [InlineData("""{"picolava": "save", "version": 1, "record": {}, "\udc00": 1}""", "a section has a name with a broken character")]
     public void A_file_that_is_not_a_save_is_refused_saying_why(string text, string message) =>
         Assert.Contains(message, Assert.Throws<SaveFileException>(() => SaveFile.Parse(text)).Message);
 
@@ -56,6 +63,8 @@ public class SaveFileTests
     [InlineData("\"cantTNT\": 1, \"cantTNT\": 2", "record key \"cantTNT\" is given twice")]
     [InlineData("\"nickname\": 5", "record key \"nickname\" must be a text")]
     [InlineData("\"cantEsmeraldas\": 5, \"privateCode\": 1", "unknown record key \"privateCode\"")]
+    [InlineData("\"nickname\": \"Ana\\ud800\"", "record key \"nickname\" holds a broken character")]
+    [InlineData("\"cant\\ud800\": 1", "a record key has a name with a broken character")]
     public void A_bad_key_or_value_is_named(string record, string message) =>
         Assert.Contains(message, Assert.Throws<SaveFileException>(() => SaveFile.Parse(Save(record))).Message);
 
@@ -91,6 +100,22 @@ public class SaveFileTests
     [InlineData("[{\"endedAt\": 1}]", "run 1 has no field \"millis\"")]
     [InlineData("[{\"tnt\": -1}]", "run 1 field \"tnt\" holds -1, outside 0 to 2147483647")]
     [InlineData("[{\"score\": 2.5}]", "run 1 field \"score\" must be a whole number, not 2.5")]
+    // No run lasts a day: the statistics' sums never have to hold such a number.
+    [InlineData("[{\"millis\": 9223372036854775807}]", "run 1 field \"millis\" holds 9223372036854775807, outside 0 to 86400000")]
+    [InlineData("[{" + GoodRun + "}, {\"\\ud800\": 1}]", "a field of run 2 has a name with a broken character")]
     public void A_bad_run_is_named(string runs, string message) =>
         Assert.Contains(message, Assert.Throws<SaveFileException>(() => SaveFile.Parse(Save("", ", \"runs\": " + runs))).Message);
+
+    [Fact]
+    public void A_nickname_longer_than_the_limit_is_refused_by_its_key_and_one_at_it_is_taken()
+    {
+        var limit = RecordSchema.NicknameMaxLength;
+        Assert.Equal(limit, SaveFile.Parse(Save($"\"nickname\": \"{new string('a', limit)}\"")).Nickname!.Length);
+        var e = Assert.Throws<SaveFileException>(() => SaveFile.Parse(Save($"\"nickname\": \"{new string('a', 100_000)}\"")));
+        Assert.Contains($"record key \"nickname\" is 100000 characters long; a nickname has at most {limit}", e.Message);
+        // A store an older build filled exports what the game reads of it, so the save goes back in.
+        var store = new MemoryKeyValueStore();
+        store.SetString("nickname", new string('a', 100_000));
+        Assert.Equal(limit, SaveFile.Parse(SaveFile.From(store).ToJson()).Nickname!.Length);
+    }
 }

@@ -35,7 +35,7 @@ public class CoreFaultsTests
     }
 
     [Fact]
-    public void After_the_game_over_only_the_tool_keys_and_the_result_panel_answer()
+    public void After_the_game_over_only_the_result_panel_answers()
     {
         using var w = new RunWorld(record: r => r.cantTNT = 3);
         w.Host.Advance(0.2f);
@@ -50,9 +50,14 @@ public class CoreFaultsTests
         Assert.False(w.Ui.menuCofreAbierto || w.Ui.menuPauseDesplegado || w.Ui.desplazandoMenuPause);
         Assert.Equal(writes, w.Store.Writes.Count);
 
+        // The tool bar lies dimmed under the panel: neither its keys nor a click reach it.
+        var tool = w.Ui.idSelectedTool;
         w.Host.Key(Key.Three);
         w.Host.Frame();
-        Assert.Equal(2, w.Ui.idSelectedTool);
+        w.Host.Tap("Tool2");
+        w.Host.Frame();
+        Assert.Equal(tool, w.Ui.idSelectedTool);
+        Assert.False(w.Host.Runtime.Ui.Reaches(w.Host.Object("Tool2").Require<Button>()));
     }
 
     [Fact]
@@ -86,7 +91,8 @@ public class CoreFaultsTests
         host.Runtime.Screen = new ScreenSize(w1, h1); // mid-slide
         host.Advance(0.5f);
         Assert.True(ui.menuPauseDesplegado);
-        Assert.Equal(w1 / 4, ui.menuPause.ScreenPosition.X, 1); // whole pixels, as the menu rule counts them
+        var picture = ui.menuPause.Canvas!.ScreenRect;
+        Assert.Equal(picture.X + picture.Width / 4, ui.menuPause.ScreenPosition.X, 1); // a quarter into the picture
         ui.DesplazarMenuPause();
         host.Advance(0.5f);
         Assert.Equal(hidden.X, ui.menuPause.AnchoredPosition.X, 2);

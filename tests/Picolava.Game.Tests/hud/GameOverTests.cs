@@ -122,15 +122,20 @@ public class GameOverTests
     }
 
     [Theory]
-    [InlineData("Menu", true, true)]
-    [InlineData("Menu", false, false)]
-    [InlineData("Juego", true, false)]
-    public void The_offer_shows_only_with_a_rewarded_ad_ready_and_a_shop_to_carry_it_out(string startIn, bool adsOn, bool offered)
+    [InlineData("Menu", true, 42, "Anuncio: +4")]
+    [InlineData("Menu", true, 10, "Anuncio: +1")]
+    [InlineData("Menu", true, 9, null)] // it would pay nothing
+    [InlineData("Menu", true, 0, null)]
+    [InlineData("Menu", false, 42, null)]
+    [InlineData("Juego", true, 42, null)]
+    public void The_offer_shows_what_it_pays_only_with_a_rewarded_ad_ready_a_shop_to_carry_it_out_and_something_to_pay(
+        string startIn, bool adsOn, int blocks, string? offer)
     {
         using var w = new AdWorld(adsOn ? AdWorld.AtOnce : AdsOptions.Off, scene: startIn);
         if (startIn == "Menu") w.Play();
-        w.EndRun(42);
-        Assert.Equal(offered, w.Visible("OfertaEsmeraldas"));
+        w.EndRun(blocks);
+        Assert.Equal(offer != null, w.Visible("OfertaEsmeraldas"));
+        if (offer != null) Assert.Equal(offer, w.Host.Object("HUD/GameOver/OfertaEsmeraldas/Texto").Require<Text>().Value);
     }
 
     [Theory]

@@ -45,7 +45,7 @@ public class MenusAndMusicTests
     }
 
     [Fact]
-    public void The_pause_menu_overshoots_then_settles_at_a_quarter_of_the_screen_and_slides_back()
+    public void The_pause_menu_overshoots_then_settles_at_a_quarter_of_the_picture_and_slides_back()
     {
         using var w = new RunWorld();
         var hidden = w.Ui.menuPause.AnchoredPosition; // in canvas units, whatever the screen
@@ -57,9 +57,10 @@ public class MenusAndMusicTests
             w.Host.Frame();
             xs.Add(w.Ui.menuPause.ScreenPosition.X);
         }
+        // 1081 x 608 shows the 640 x 360 picture at one pixel an art pixel from x = 220: its quarter is at 380.
         Assert.True(w.Ui.menuPauseDesplegado);
-        Assert.True(xs.Max() > 270f + 1f, $"peak {xs.Max()}");
-        Assert.Equal(270f, w.Ui.menuPause.ScreenPosition.X, 2);
+        Assert.True(xs.Max() > 380f + 1f, $"peak {xs.Max()}");
+        Assert.Equal(380f, w.Ui.menuPause.ScreenPosition.X, 2);
         Assert.Equal(90f, w.Ui.flechitaMenuPause.Transform.LocalAngle, 2);
         w.Host.Advance(0.3f);
         Assert.False(w.Ui.audioController.melodyBool);
@@ -103,5 +104,44 @@ public class MenusAndMusicTests
             steps.Add(music.audios[0].Volume);
         }
         Assert.Equal(new[] { 0.3f, 0.24f, 0.18f, 0.12f, 0.06f, 0f }, steps.Select(v => MathF.Round(v, 3) + 0f).Distinct());
+    }
+
+    [Theory]
+    [InlineData("Escape")]
+    [InlineData("CerrarCofre")]
+    [InlineData("BotonCofre")]
+    public void The_open_chest_closes_by_escape_its_close_button_or_its_own_button(string how)
+    {
+        using var w = new RunWorld();
+        w.Host.Key(Key.C);
+        w.Host.Frame();
+        Assert.True(w.Ui.menuCofreAbierto);
+        if (how == "Escape") w.Host.Key(Key.Escape);
+        else w.Host.Tap(how);
+        w.Host.Frame();
+        Assert.False(w.Ui.menuCofreAbierto);
+        Assert.Null(w.Runtime.Find("MenuCofre"));
+        // Escape went to the chest, not to the pause tab beside it.
+        w.Host.Advance(0.5f);
+        Assert.False(w.Ui.menuPauseDesplegado);
+    }
+
+    [Fact]
+    public void Ending_the_run_from_the_pause_menu_is_a_game_over_with_its_panel_record_and_emeralds()
+    {
+        using var w = new RunWorld();
+        w.Game.brokenBlocks = 30;
+        w.Host.Key(Key.Escape);
+        w.Host.Advance(0.5f);
+        w.Host.Tap("BotonTerminar");
+        w.Host.Frame();
+        Assert.True(w.Ui.isInGameOver);
+        Assert.False(w.Ui.menuPauseDesplegado);
+        Assert.NotNull(w.Runtime.Find("GameOver"));
+        Assert.Equal(30, w.Store.GetInt("record"));
+        Assert.Equal(12, w.Record.cantEsmeraldas);
+        // The menu is back at its hidden place, and pressing again does nothing more.
+        w.Ui.TerminarPartida();
+        Assert.Equal(12, w.Record.cantEsmeraldas);
     }
 }

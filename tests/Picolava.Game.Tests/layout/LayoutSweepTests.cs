@@ -19,6 +19,7 @@ public class LayoutSweepTests
         new("consent", "Start", _ => { }),
         new("logo", "Start", _ => { }, s => s.SetInt("PrivacyPolicy", 1)),
         new("first name", "Menu", _ => { }, Named: false),
+        new("refused name", "Menu", w => w.Tap("BotonGuardarNombre"), Named: false),
         new("gift", "Menu", _ => { }, s => s.SetInt("DiaRegalo25Recibido", GameWorld.Today - 1)),
         new("tools", "Menu", _ => { }),
         new("crafting", "Menu", w => w.Tap("PestanaCrafteo")),

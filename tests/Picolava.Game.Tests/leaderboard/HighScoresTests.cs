@@ -88,6 +88,14 @@ public class HighScoresTests
         Assert.DoesNotContain(w.LogLines, l => l.Contains(WriteCode));
     }
 
+    [Theory]
+    [InlineData("no reply within 5 s", "w", "no reply within 5 s")]
+    [InlineData("http://h/lb/w/add/wanda/30", "w", "http://h/lb/****/add/wanda/30")]
+    [InlineData("refused for code9, then code9", "code9", "refused for ****, then ****")]
+    [InlineData("http://h/lb/ab/add/abab/1 (ab)", "ab", "http://h/lb/****/add/abab/1 (****)")]
+    public void The_write_code_is_masked_only_where_it_stands_whole(string line, string code, string logged) =>
+        Assert.Equal(logged, HighScores.Masked(line, code));
+
     [Fact]
     public void An_upload_made_just_before_leaving_the_run_still_arrives_and_is_logged()
     {

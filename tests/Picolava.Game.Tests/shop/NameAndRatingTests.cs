@@ -6,20 +6,26 @@ public class NameAndRatingTests
 {
     private static string RecordLine(ShopWorld w) => w.Shop.yourHighscoreText.Value;
 
+    private static readonly TableSettings StorePage = new(("linkGooglePlay", "https://store.test/picolava"));
+
     [Fact]
-    public void A_new_player_is_asked_for_a_name_over_the_gift_and_the_keys_go_to_the_name_first()
+    public void A_new_player_is_asked_for_a_name_first_and_the_gift_comes_after_it()
     {
         using var w = new ShopWorld(giftTakenToday: false, nickname: null);
         Assert.True(w.Visible("PanelNombre"));
-        Assert.True(w.Visible("PopUpRegalo"));
+        Assert.False(w.Visible("PopUpRegalo"));
+        Assert.False(w.Visible("BotonCerrarNombre")); // the first name cannot be skipped
         Assert.Equal(" - 0", RecordLine(w));
         Assert.Same(w.Shop.nameInput, w.Host.Runtime.Ui.Focused);
 
-        // Enter on an empty field is a refused name, not the gift beneath.
+        // Enter on an empty field is a refused name, with its line; Escape does not skip it either.
         w.Host.Key(Key.Enter);
+        w.Host.Frame();
+        w.Host.Key(Key.Escape);
         w.Host.Frame();
         w.Host.Frame();
         Assert.True(w.Visible("PanelNombre"));
+        Assert.True(w.Visible("AvisoNombre"));
         Assert.Empty(w.Store.Writes);
 
         w.Host.Type("Ana");
@@ -34,6 +40,17 @@ public class NameAndRatingTests
         w.Host.Frame();
         Assert.False(w.Visible("PopUpRegalo"));
         Assert.Equal(101, w.Store.GetInt("DiaRegalo25Recibido", 0));
+    }
+
+    [Fact]
+    public void Typing_a_nickname_stops_at_its_limit()
+    {
+        using var w = new ShopWorld(giftTakenToday: true, nickname: null);
+        w.Host.Type(new string('n', RecordSchema.NicknameMaxLength + 500));
+        w.Host.Frame();
+        w.Host.Key(Key.Enter);
+        w.Host.Frame();
+        Assert.Equal(RecordSchema.NicknameMaxLength, w.Store.GetString("nickname").Length);
     }
 
     [Theory]
@@ -82,7 +99,19 @@ public class NameAndRatingTests
         Assert.Equal("Ana - 5", RecordLine(w));
         w.Tap("BotonCambiarNombre");
         Assert.True(w.Visible("PanelNombre"));
-        w.Host.Type(longName);
+        Assert.Equal("Ana", w.Shop.nameInput.Value); // it starts from the name there is
+        w.Host.Key(Key.Home);
+        w.Host.Frame();
+        w.Host.Key(Key.Delete);
+        w.Host.Frame();
+        w.Host.Type(longName + " ");
+        w.Host.Frame();
+        w.Host.Key(Key.End);
+        w.Host.Frame();
+        w.Host.Key(Key.Backspace);
+        w.Host.Frame();
+        w.Host.Key(Key.Backspace);
+        w.Host.Frame();
         w.Host.Frame();
         w.Host.Key(Key.Enter);
         w.Host.Frame();
@@ -114,11 +143,43 @@ public class NameAndRatingTests
             store.SetInt("diaUltimoRate", d);
             store.SetInt("haRateadoSeguro", rated);
         }
-        using var w = new ShopWorld(day: today, store: store);
+        using var w = new ShopWorld(day: today, store: store, settings: StorePage);
         Assert.False(w.Visible("PopUpRate"));
         w.ReopenAfterRuns(runs);
         Assert.Equal(popUp, w.Visible("PopUpRate"));
         Assert.Equal(star, w.Visible("BotoncitoRate"));
+    }
+
+    [Fact]
+    public void Without_a_store_page_the_game_never_asks_for_a_rating_and_records_nothing()
+    {
+        using var w = new ShopWorld(day: 200);
+        w.ReopenAfterRuns(3);
+        Assert.False(w.Visible("PopUpRate"));
+        Assert.False(w.Visible("BotoncitoRate"));
+        Assert.DoesNotContain("yaHaRateado", w.Store.Writes);
+    }
+
+    [Theory]
+    [InlineData("close")]
+    [InlineData("Escape")]
+    public void Changing_the_name_can_be_called_off_keeping_the_old_one(string how)
+    {
+        using var w = new ShopWorld();
+        w.Tap("BotonCambiarNombre");
+        Assert.True(w.Visible("BotonCerrarNombre"));
+        w.Host.Type(" Grelvik");
+        w.Host.Frame();
+        if (how == "close") w.Tap("BotonCerrarNombre");
+        else w.Host.Key(Key.Escape);
+        w.Host.Frame();
+        Assert.False(w.Visible("PanelNombre"));
+        Assert.Equal("Ana", w.Store.GetString("nickname", "?"));
+        Assert.Empty(w.Store.Writes);
+        // Opened again, it starts from the kept name, without the typing that was called off.
+        w.Tap("BotonCambiarNombre");
+        Assert.Equal("Ana", w.Shop.nameInput.Value);
+        Assert.False(w.Visible("AvisoNombre"));
     }
 
     [Fact]
@@ -168,7 +229,7 @@ public class NameAndRatingTests
     [Fact]
     public void The_bot_gives_its_name_declines_the_rating_takes_the_gift_and_plays()
     {
-        using var w = new ShopWorld(day: 200, giftTakenToday: false, nickname: null);
+        using var w = new ShopWorld(day: 200, giftTakenToday: false, nickname: null, settings: StorePage);
         w.Record.contadorPartidas = 3;
         w.ReopenAfterRuns(3);
         Assert.True(w.Visible("PopUpRate"));

@@ -166,6 +166,7 @@ public class ConsentTests
         public void Flush() => Journal.Add("flush");
         public bool SaveFailing => false;
         public void BeginAction() => inner.BeginAction();
+        public void CompleteAction() => inner.CompleteAction();
         public void EndAction() => inner.EndAction();
     }
 }

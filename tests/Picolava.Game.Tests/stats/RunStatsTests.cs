@@ -47,12 +47,14 @@ public class RunStatsTests
     private static RunStats Run(int score, int millis = 60_000, int emeralds = 0, int tnt = 0, int mobs = 0) =>
         new(1_798_000_000, millis, score, [mobs, score - mobs, 0, 0, 0], emeralds, tnt);
 
-    private static HeadlessHost MenuWith(params RunStats[] runs)
+    private static HeadlessHost MenuWith(params RunStats[] runs) => MenuWithRows(runs.Select(r => r.ToRow()).ToArray());
+
+    private static HeadlessHost MenuWithRows(params IReadOnlyDictionary<string, long>[] rows)
     {
         var store = new MemoryKeyValueStore();
         store.SetInt("DiaRegalo25Recibido", GameWorld.Today);
         store.SetString("nickname", "Ana"); // a named player: no name panel over the menu
-        RunHistory.ReplaceAll(store, runs.Select(r => r.ToRow()).ToArray());
+        RunHistory.ReplaceAll(store, rows);
         var host = GameWorld.Start("Menu", store);
         host.Frame();
         host.Tap("BotonEstadisticas");
@@ -106,5 +108,26 @@ public class RunStatsTests
             Assert.NotNull(host.Runtime.Find("SinPartidas"));
             Assert.Equal("Mejor partida: -", TextOf(host, "MejorPartida"));
         }
+    }
+
+    [Fact]
+    public void Runs_past_what_a_run_can_be_are_read_as_a_day_so_the_sums_and_times_never_overflow()
+    {
+        IReadOnlyDictionary<string, long> Lasting(long millis, int score) =>
+            new Dictionary<string, long>(Run(score).ToRow()) { [RunStats.MillisField] = millis };
+        // Kept by some other program: the import would refuse every one of them.
+        using var host = MenuWithRows(Lasting(long.MaxValue, 9), Lasting(500_000_000_000_000, 3), Lasting(500_000_000_000_000, 2), Lasting(-5, 1));
+        Assert.Equal("Tiempo jugado: 72 h 00 min", TextOf(host, "Tiempo"));
+        Assert.Equal("Mejor partida: 9 bloques en 24 h 00 min, 0 esmeraldas, 0 TNT", TextOf(host, "MejorPartida"));
+    }
+
+    [Fact]
+    public void The_time_a_run_ends_is_counted_for_any_date_in_any_zone()
+    {
+        var now = new DateTime(2026, 12, 25, 10, 30, 0, DateTimeKind.Local);
+        Assert.Equal(new DateTimeOffset(now).ToUnixTimeSeconds(), UIController.UnixSeconds(now));
+        // The first and last days of the calendar: an offset takes them past its ends, and still a number comes.
+        Assert.InRange(UIController.UnixSeconds(DateTime.MinValue), -62_135_650_000, -62_135_550_000);
+        Assert.InRange(UIController.UnixSeconds(DateTime.MaxValue), 253_402_250_000, 253_402_350_000);
     }
 }
