@@ -8,8 +8,9 @@ namespace Picolava.Game;
 public sealed partial class ShopController
 {
     /// <summary>
-    /// At most one coin this often while the emeralds count up: a coin a number shown when the change is small,
-    /// a steady run of them when it is large (the 25 of the gift are three coins over the quarter second of the count).
+    /// At most one coin this often while the emeralds count up: a coin for each new number shown when the change is
+    /// small (one for a sale), a steady run of them when it is large (the gift's 25 are three coins over the quarter
+    /// second of the count), never one per emerald.
     /// </summary>
     private const float SegundosEntreMonedas = 0.07f;
 
