@@ -1,6 +1,4 @@
-using System.Net;
 using System.Text;
-using System.Text.RegularExpressions;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Net.Http.Headers;
 
@@ -12,7 +10,7 @@ namespace Picolava.Leaderboard;
 /// turned from their plain headings, paragraphs and lists into HTML once. A visitor reads the language asked for
 /// with <c>?lang=</c>, else the best of their browser's languages, else English.
 /// </summary>
-public static partial class PolicyPage
+public static class PolicyPage
 {
     public const string Path = "/privacypolicy";
 
@@ -20,7 +18,7 @@ public static partial class PolicyPage
     public static readonly IReadOnlyList<string> Languages = ["en", "es", "pt", "fr", "it", "de"];
 
     private static readonly Dictionary<string, string> Pages =
-        Languages.ToDictionary(l => l, l => ToHtml(ReadResource(l), l), StringComparer.OrdinalIgnoreCase);
+        Languages.ToDictionary(l => l, l => PolicyHtml.ToHtml(ReadResource(l), l), StringComparer.OrdinalIgnoreCase);
 
     /// <summary>The English text, as the repository keeps it.</summary>
     public static string Markdown { get; } = ReadResource("en");
@@ -74,90 +72,4 @@ public static partial class PolicyPage
         var primary = tag.Trim().Split('-', '_')[0];
         return Languages.FirstOrDefault(l => string.Equals(l, primary, StringComparison.OrdinalIgnoreCase));
     }
-
-    /// <summary>Headings (#, ##), paragraphs, "- " lists, **bold**, `code` and [links](http...): what the policy uses.</summary>
-    internal static string ToHtml(string markdown, string language = "en")
-    {
-        var body = new StringBuilder();
-        var paragraph = new List<string>();
-        var inList = false;
-        string? title = null;
-
-        void EndParagraph()
-        {
-            if (paragraph.Count > 0) body.Append("<p>").Append(Inline(string.Join(' ', paragraph))).Append("</p>\n");
-            paragraph.Clear();
-        }
-
-        void EndList()
-        {
-            if (inList) body.Append("</ul>\n");
-            inList = false;
-        }
-
-        foreach (var raw in markdown.Replace("\r\n", "\n").Split('\n'))
-        {
-            var line = raw.TrimEnd();
-            if (line.Length == 0)
-            {
-                EndParagraph();
-                EndList();
-            }
-            else if (line.StartsWith("## ", StringComparison.Ordinal))
-            {
-                EndParagraph();
-                EndList();
-                body.Append("<h2>").Append(Inline(line[3..])).Append("</h2>\n");
-            }
-            else if (line.StartsWith("# ", StringComparison.Ordinal))
-            {
-                EndParagraph();
-                EndList();
-                title ??= line[2..];
-                body.Append("<h1>").Append(Inline(line[2..])).Append("</h1>\n");
-            }
-            else if (line.StartsWith("- ", StringComparison.Ordinal))
-            {
-                EndParagraph();
-                if (!inList) body.Append("<ul>\n");
-                inList = true;
-                body.Append("<li>").Append(Inline(line[2..]));
-                body.Append("</li>\n");
-            }
-            else if (inList && raw.StartsWith("  ", StringComparison.Ordinal))
-            {
-                // A list item's continuation line joins it.
-                body.Length -= "</li>\n".Length;
-                body.Append(' ').Append(Inline(line.Trim())).Append("</li>\n");
-            }
-            else
-            {
-                paragraph.Add(line.Trim());
-            }
-        }
-        EndParagraph();
-        EndList();
-        return $"<!DOCTYPE html>\n<html lang=\"{language}\"><head><meta charset=\"utf-8\">"
-            + "<meta name=\"viewport\" content=\"width=device-width, initial-scale=1\">"
-            + $"<title>{WebUtility.HtmlEncode(title ?? "Privacy policy")}</title>"
-            + "<style>body{font-family:sans-serif;max-width:44em;margin:2em auto;padding:0 1em;line-height:1.5}</style>"
-            + "</head><body>\n" + body + "</body></html>\n";
-    }
-
-    private static string Inline(string text)
-    {
-        var s = WebUtility.HtmlEncode(text);
-        s = Code().Replace(s, "<code>$1</code>");
-        s = Bold().Replace(s, "<strong>$1</strong>");
-        return Link().Replace(s, "<a href=\"$2\">$1</a>");
-    }
-
-    [GeneratedRegex("`([^`]+)`")]
-    private static partial Regex Code();
-
-    [GeneratedRegex(@"\*\*(.+?)\*\*")]
-    private static partial Regex Bold();
-
-    [GeneratedRegex(@"\[([^\]]+)\]\((https?://[^)\s""]+)\)")]
-    private static partial Regex Link();
 }

@@ -55,4 +55,35 @@ public class DesktopPlatformTests
         Assert.False(launched);
         Assert.Contains(log.Lines, l => l.Contains("refused"));
     }
+
+    [Theory]
+    [InlineData("page.html", true)]
+    [InlineData("page.txt", false)]
+    [InlineData("missing.html", false)]
+    [InlineData("fifo.html", false)]
+    [InlineData("relative.html", false)]
+    public void A_local_page_opens_only_as_a_regular_html_file_at_a_full_path(string name, bool opens)
+    {
+        var dir = Directory.CreateTempSubdirectory("picolava-page-");
+        try
+        {
+            File.WriteAllText(Path.Combine(dir.FullName, "page.html"), "<p>policy</p>");
+            File.WriteAllText(Path.Combine(dir.FullName, "page.txt"), "policy");
+            Process.Start("mkfifo", [Path.Combine(dir.FullName, "fifo.html")])!.WaitForExit();
+            ProcessStartInfo? started = null;
+            var platform = new DesktopPlatform(new ListLog(), s =>
+            {
+                started = s;
+                return true;
+            });
+            var path = name == "relative.html" ? "page.html" : Path.Combine(dir.FullName, name);
+            Assert.Equal(opens, platform.OpenLocalPage(path));
+            if (opens) Assert.Equal([new Uri(path).AbsoluteUri], started!.ArgumentList);
+            else Assert.Null(started);
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
 }

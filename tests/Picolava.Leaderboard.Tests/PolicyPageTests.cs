@@ -53,7 +53,7 @@ public sealed class PolicyPageTests
     [Fact]
     public void Markup_in_the_text_is_shown_never_run_and_only_web_links_become_links()
     {
-        var html = PolicyPage.ToHtml("# T <b>\n\nSee [this](javascript:alert(1)) and [that](https://example.org/a?b=1&c=2) <script>x</script>\n");
+        var html = PolicyHtml.ToHtml("# T <b>\n\nSee [this](javascript:alert(1)) and [that](https://example.org/a?b=1&c=2) <script>x</script>\n", "en");
         Assert.Contains("<h1>T &lt;b&gt;</h1>", html);
         Assert.Contains("[this](javascript:alert(1))", html);
         Assert.Contains("<a href=\"https://example.org/a?b=1&amp;c=2\">that</a>", html);

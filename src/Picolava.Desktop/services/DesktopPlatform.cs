@@ -44,6 +44,20 @@ internal sealed class DesktopPlatform : IPlatform
         return launch(start);
     }
 
+    public bool OpenLocalPage(string path)
+    {
+        if (!Path.IsPathFullyQualified(path) || !path.EndsWith(".html", StringComparison.OrdinalIgnoreCase)
+            || PlainFile.WhyNotRegular(path) != null)
+        {
+            log.Info($"platform: refused to open {path}; only a page the game wrote opens from a file");
+            return false;
+        }
+        var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+        start.ArgumentList.Add(new Uri(path).AbsoluteUri);
+        log.Info($"platform: opening {Path.GetFileName(path)}");
+        return launch(start);
+    }
+
     /// <summary>
     /// The English name of a culture's language without its country ("Spanish" for es-MX, "Portuguese" for
     /// pt-PT and pt-BR alike); "English" when the machine cannot name it (no locale, or one it does not know).

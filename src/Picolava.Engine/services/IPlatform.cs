@@ -14,6 +14,12 @@ public interface IPlatform
 
     /// <summary>Opens an http or https address with the system's opener; anything else is refused.</summary>
     bool OpenUrl(string url);
+
+    /// <summary>
+    /// Opens a page the game wrote itself (an absolute path to a regular .html file) with the system's opener, as a
+    /// file:// address: the one kind of local file the game shows.
+    /// </summary>
+    bool OpenLocalPage(string path);
 }
 
 /// <summary>A platform for tests and headless runs: it records the addresses it was asked to open.</summary>
@@ -26,6 +32,12 @@ public sealed class FakePlatform : IPlatform
     public bool OpenUrl(string url)
     {
         Opened.Add(url);
+        return true;
+    }
+
+    public bool OpenLocalPage(string path)
+    {
+        Opened.Add(new Uri(path).AbsoluteUri);
         return true;
     }
 }

@@ -85,6 +85,7 @@ public sealed partial class MenuScene : SceneBuilder
             contadorPrecioHerramientas = tools.Prices,
             contadorPolvora = [crafting.Recipe, crafting.Gunpowder, header.Gunpowder],
             contadorMaterialesVenta = [.. selling.Counters, crafting.Gunpowder, header.Gunpowder],
+            elegirMaterial = chooser.Chooser,
             contadorTNT = crafting.Tnt,
             tokenObjetoActivo = tokens.Unlocked,
             tokenNeedText = tokens.Need,

@@ -18,7 +18,7 @@ public sealed class GameSettings
     public static readonly Setting PrivateCodeSetting = new("privateCode", "", "The board's write code (with webURL).");
     public static readonly Setting PublicCodeSetting = new("publicCode", "", "The board's read code (with webURL).");
     public static readonly Setting UrlPoliticaSetting = new("urlPolitica", "",
-        "The privacy policy's address. Unset: the /privacypolicy page of the leaderboard service named by webURL, or without webURL " + LocalPolicyPage + ".");
+        "The privacy policy's address. Unset: the /privacypolicy page of the leaderboard service named by webURL in the player's language, or without webURL a page the game writes into its data directory.");
     public static readonly Setting LinkGooglePlaySetting = new("linkGooglePlay", "",
         "The store page the rating controls open (on the desktop too). Unset: they open nothing and still record the answer.");
     public static readonly Setting LinkAppStoreSetting = new("linkAppStore", "", "The store page the rating controls open on iOS.");
@@ -56,7 +56,9 @@ public sealed class GameSettings
         WebUrl = ReadWebUrl();
         PrivateCode = Text(PrivateCodeSetting);
         PublicCode = Text(PublicCodeSetting);
-        UrlPolitica = Text(UrlPoliticaSetting).Trim() is { Length: > 0 } url ? url : PolicyBeside(WebUrl);
+        var policy = Text(UrlPoliticaSetting).Trim();
+        UrlPoliticaSet = policy.Length > 0;
+        UrlPolitica = UrlPoliticaSet ? policy : PolicyBeside(WebUrl);
         LinkGooglePlay = Text(LinkGooglePlaySetting);
         LinkAppStore = Text(LinkAppStoreSetting);
         Language = ReadLanguage();
@@ -74,7 +76,12 @@ public sealed class GameSettings
     public string? WebUrl { get; }
     public string PrivateCode { get; }
     public string PublicCode { get; }
+    /// <summary>The policy's address: the setting's, else the page of the service <see cref="WebUrl"/> names, else the
+    /// service run on this computer with its defaults (the game opens a page of its own then: see PolicyLink).</summary>
     public string UrlPolitica { get; }
+
+    /// <summary>Whether the deployment named the policy's address itself.</summary>
+    public bool UrlPoliticaSet { get; }
     public string LinkGooglePlay { get; }
     public string LinkAppStore { get; }
     /// <summary>The language the deployment pins, or null to leave it to the player and the system.</summary>

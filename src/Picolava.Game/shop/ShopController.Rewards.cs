@@ -53,6 +53,7 @@ public sealed partial class ShopController
             if (pendiente)
                 Record.Change().Add(RecordSchema.Materials[material.Material], AdRewardTable.UnitsPerMaterialAd).Commit();
             CierreDeRecompensa();
+            if (pendiente) MostrarMaterialGanado(material.Material);
             return;
         }
         switch (nombre)
@@ -114,6 +115,15 @@ public sealed partial class ShopController
     {
         Record.boosterInicial = false;
         Runtime.LoadScene(GameScene);
+    }
+
+    // The chooser goes away so the player sees the material arrive: its counter on the sell panel pops.
+    private void MostrarMaterialGanado(int material)
+    {
+        if (IsDestroyed) return;
+        elegirMaterial.Cerrar();
+        var counter = material == Inventario.Polvora ? 9 : SaleTable.Sales.FirstOrDefault(x => x.Material == material)?.Counter;
+        if (counter is { } i) Pop(contadorMaterialesVenta[i].Transform);
     }
 
     // After any other result the shop's counters follow the record and the offers hide until the next check.

@@ -23,6 +23,7 @@ public sealed partial class ShopController : Component
     public Text[] contadorPrecioHerramientas = Array.Empty<Text>();
     public Text[] contadorPolvora = Array.Empty<Text>();
     public Text[] contadorMaterialesVenta = Array.Empty<Text>();
+    public MaterialChooser elegirMaterial = null!;
     public Text contadorTNT = null!;
     public GameObject[] tokenObjetoActivo = Array.Empty<GameObject>();
     public Text[] tokenNeedText = Array.Empty<Text>();

@@ -8,8 +8,6 @@ namespace Picolava.Game;
 /// </summary>
 public sealed class PoliticaPrivacidad : Component
 {
-    private string urlPolitica = "";
-
     public GameObject panelES = null!;
     public GameObject panelFR = null!;
     public GameObject panelIT = null!;
@@ -17,8 +15,6 @@ public sealed class PoliticaPrivacidad : Component
     public GameObject panelEN = null!;
     public GameObject panelDE = null!;
     public GameObject logo = null!;
-
-    protected override void OnCreate() => urlPolitica = GameSettings.Of(Runtime).UrlPolitica;
 
     // The loader looks at the logo in its own start, so this decision has to come first in the scene.
     protected override void OnStart()
@@ -38,8 +34,8 @@ public sealed class PoliticaPrivacidad : Component
         _ => panelEN,
     };
 
-    /// <summary>The policy link: opens the full policy in the browser; the panel stays open.</summary>
-    public void IrAPoliticaWeb() => Runtime.Services.Platform.OpenUrl(urlPolitica);
+    /// <summary>The policy link: opens the full policy in the player's language (see <see cref="PolicyLink"/>); the panel stays open.</summary>
+    public void IrAPoliticaWeb() => PolicyLink.Open(Runtime);
 
     public void AceptarPolitica()
     {

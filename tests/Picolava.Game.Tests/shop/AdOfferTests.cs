@@ -126,8 +126,7 @@ public class AdOfferTests
         Assert.Equal(before + 3, RecordSchema.Materials[AdRewardTable.FindMaterial(name)!.Material].Get(w.Record));
         Assert.Single(w.Store.Writes, k => k == key);
         Assert.Equal([false, false, false], Offers(Shop));
-
-        w.Tap("BotonCerrarMaterialesAnuncio");
+        // Paid, the chooser goes away so the new count shows on the sell panel.
         Assert.False(w.Visible("PanelMaterialesAnuncio"));
     }
 

@@ -87,6 +87,40 @@ public class ConsentTests
         Assert.Empty(w.Store.Journal);
     }
 
+    // The setting wins; else the hosted board's service in the player's language; else a page beside the save.
+    [Theory]
+    [InlineData("https://policy.example/p", "https://board.example/lb/", "https://policy.example/p")]
+    [InlineData(null, "https://board.example/lb/", "https://board.example/privacypolicy?lang=de")]
+    [InlineData(null, null, "local")]
+    public void The_policy_link_opens_the_setting_else_the_boards_page_else_a_page_of_its_own_in_the_players_language(
+        string? urlPolitica, string? webUrl, string expected)
+    {
+        var dir = Directory.CreateTempSubdirectory("picolava-policy-");
+        try
+        {
+            var settings = new List<(string, string)> { ("language", "de") };
+            if (urlPolitica != null) settings.Add(("urlPolitica", urlPolitica));
+            if (webUrl != null) settings.AddRange([("webURL", webUrl), ("privateCode", "w"), ("publicCode", "r")]);
+            var platform = new FakePlatform();
+            using var host = new HeadlessHost(new Services
+            {
+                Store = new MemoryKeyValueStore(), Log = new ListLog(), Clock = ManualClock.OnDayOfYear(101),
+                Random = new SeededRandom(1), Platform = platform, Settings = new TableSettings([.. settings]),
+                DataDir = dir.FullName,
+            }, GameScenes.BuildOrder, "Start");
+            host.Frame();
+            host.Tap("Canvas/PanelDE/BotonPolitica");
+            host.Frame();
+            var page = Path.Combine(dir.FullName, "privacy-policy.de.html");
+            Assert.Equal([expected == "local" ? new Uri(page).AbsoluteUri : expected], platform.Opened);
+            if (expected == "local") Assert.Contains("<html lang=\"de\">", File.ReadAllText(page));
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+
     [Fact]
     public void In_the_run_the_loading_screen_shows_its_canvas_plays_the_intro_and_goes_without_loading()
     {
