@@ -60,11 +60,15 @@ public sealed class Button : Component
         Argument = argument;
     }
 
-    /// <summary>Presses the button as the pointer would.</summary>
+    /// <summary>
+    /// Presses the button as the pointer would. Every press (pointer, key, pad, focus ring, script) comes through
+    /// here, and is told to <see cref="UiDispatcher.ButtonPressed"/> before the button acts.
+    /// </summary>
     public void Press()
     {
         if (!Interactable || !Running) return;
         PressCount++;
+        Runtime.Ui.Pressed(this);
         onClick?.Invoke();
     }
 }

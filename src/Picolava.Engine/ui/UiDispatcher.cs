@@ -36,6 +36,14 @@ public sealed class UiDispatcher
 
     internal Runtime Runtime => runtime;
 
+    /// <summary>
+    /// Raised for every button press that goes through, however it came (pointer, key, pad, focus ring, a script),
+    /// just before the button acts: what a click sound listens to. A press ignored (not interactable, hidden) is not told.
+    /// </summary>
+    public event Action<Button>? ButtonPressed;
+
+    internal void Pressed(Button button) => ButtonPressed?.Invoke(button);
+
     internal void Dispatch()
     {
         var input = runtime.Input;

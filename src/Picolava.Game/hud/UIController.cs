@@ -87,6 +87,7 @@ public sealed partial class UIController : Component
         audioController.TurnMelody(true);
         audioController.TurnBass(true);
         audioController.TurnBeat(false);
+        audioController.TurnShop(false); // the shop's music fades out as the layers come in
         var sfx = Runtime.Find("SFX") ?? throw new InvalidOperationException("the game scene has no object named SFX");
         SFX = sfx.GetInSelfAndAncestors<AudioSource>().ToArray();
         GameLanguage.Of(Runtime).Changed += EscribirResultado;

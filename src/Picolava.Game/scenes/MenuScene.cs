@@ -117,6 +117,7 @@ public sealed partial class MenuScene : SceneBuilder
         side.Play.OnClick(shop.StartGame);
         BindOffers(shop, side.BonusStart, crafting.AdOffer, selling.MaterialOffer, chooser);
         BindNameAndRating(shop, header, name, rate);
+        BuildShopSounds(scene, shop);
         SceneParts.SaveNotice(scene, canvas);
     }
 

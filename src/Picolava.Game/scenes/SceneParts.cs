@@ -32,8 +32,8 @@ internal static class SceneParts
     }
 
     /// <summary>
-    /// The object that carries the player record and the music; the copy in a later scene removes itself,
-    /// so the music plays on across scenes.
+    /// The object that carries the player record, the music and the buttons' click; the copy in a later scene
+    /// removes itself, so the music plays on across scenes.
     /// </summary>
     public static GameObject DataManager(Scene scene)
     {
@@ -49,9 +49,13 @@ internal static class SceneParts
         layers[MusicLayer.Bass] = Content.Sounds.MusicBass;
         layers[MusicLayer.Pad] = Content.Sounds.MusicPad;
         layers[MusicLayer.Beat] = Content.Sounds.MusicBeat;
+        layers[MusicLayer.Shop] = Content.Sounds.MusicShop;
         foreach (var clip in layers)
             o.Add(new AudioSource { Clip = clip, Loop = true, PlayOnStart = true, Volume = 0f, Channel = AudioChannel.Music });
         o.Add<AudioController>();
+        // The buttons' click, here so it lives on across scenes like the music.
+        var clicks = scene.Create("Clics", o);
+        clicks.Add(new ButtonClicks { clic = clicks.Add(new AudioSource { Clip = Content.Sounds.ButtonClick }) });
         return o;
     }
 

@@ -70,11 +70,19 @@ public sealed partial class ShopController
             WriteEmeralds(esmeraldasActuales);
             return;
         }
+        // Coins tick only as emeralds come in; a purchase counting down has its own chime.
+        var contandoHaciaArriba = esmeraldasActuales > esmeraldasAnteriores;
+        var ultimaMostrada = esmeraldasAnteriores;
         while (true)
         {
             t += CountPerSecond * Runtime.FrameTime;
             var shown = (float)esmeraldasAnteriores + ((float)esmeraldasActuales - esmeraldasAnteriores) * Math.Clamp(t, 0f, 1f);
             WriteEmeralds((int)shown);
+            if (contandoHaciaArriba && (int)shown != ultimaMostrada)
+            {
+                ultimaMostrada = (int)shown;
+                TocarMoneda();
+            }
             if (t >= 1f) break;
             await Wait.Frame;
         }
@@ -83,7 +91,12 @@ public sealed partial class ShopController
 
     private void Pop(Transform objeto) => StartRoutine(nameof(AnimClickPop), AnimClickPop(objeto));
 
-    private void Flash(Text texto) => StartRoutine(nameof(AnimNoMoney), AnimNoMoney(texto));
+    // Every flash says "not enough to pay" (or that nothing could be written), so each comes with the buzz.
+    private void Flash(Text texto)
+    {
+        sonidoSinDinero.Play();
+        StartRoutine(nameof(AnimNoMoney), AnimNoMoney(texto));
+    }
 
     private static Color Lerp(Color a, Color b, float t) =>
         new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);

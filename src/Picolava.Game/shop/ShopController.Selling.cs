@@ -36,6 +36,7 @@ public sealed partial class ShopController
             Flash(contadorEsmeraldasActuales[1]);
             return;
         }
+        sonidoVenta.Play();
         counter.Value = Count(Inventario.Get(r, sale.Material));
         AfterEmeraldsCameIn();
     }

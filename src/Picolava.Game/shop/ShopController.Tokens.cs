@@ -43,7 +43,8 @@ public sealed partial class ShopController
         }
     }
 
-    // The purchase trusts what the need line says, which every change of the inventory rewrites.
+    // The purchase trusts what the need line says, which every change of the inventory rewrites. A token still
+    // short of materials flashes nothing (its need line already says what is missing) but buzzes as a "can't pay" does.
     public void ComprarTokken(int numToken)
     {
         var r = Record;
@@ -53,8 +54,13 @@ public sealed partial class ShopController
             foreach (var req in TokenTable.Tokens[numToken].Requirements)
                 change.Add(RecordSchema.Materials[req.Material], -req.Amount);
             if (change.Set(RecordSchema.Tokens[numToken], 1).Commit())
+            {
+                sonidoCompra.Play();
                 Pop(tokenObjetoActivo[numToken].Transform);
+            }
+            else sonidoSinDinero.Play();
         }
+        else if (!TokenTable.Unlocked(r, numToken)) sonidoSinDinero.Play();
         ActualizarPolvoraTNT();
         ActualizarTokens();
         ActualizarContadorMaterialesTienda();

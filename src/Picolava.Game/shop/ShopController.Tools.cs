@@ -31,6 +31,7 @@ public sealed partial class ShopController
             Flash(contadorPrecioHerramientas[indexHerramienta]);
             return;
         }
+        sonidoCompra.Play();
         Pop(imagenHerramientas[indexHerramienta].Transform);
         ActualizarTiendaHerramientas();
         ActualizarEsmeraldasActuales();
@@ -53,6 +54,7 @@ public sealed partial class ShopController
             Flash(contadorMaterialesVenta[9]);
             return;
         }
+        sonidoCompra.Play();
         MostrarPolvoraGanada();
     }
 
@@ -88,6 +90,7 @@ public sealed partial class ShopController
             Flash(contadorTNT);
             return;
         }
+        sonidoCrafteo.Play();
         Pop(contadorTNT.Transform);
         ActualizarPolvoraTNT();
         ActualizarTokens();

@@ -313,6 +313,42 @@ public class ShortcutTests
         Assert.Equal(1, under.PressCount);
     }
 
+    [Fact]
+    public void Every_press_that_goes_through_is_told_once_before_the_button_acts_however_it_came()
+    {
+        using var host = TestWorld.Host(s =>
+        {
+            var c = s.Create("canvas");
+            c.Add(new Canvas());
+            ButtonAt(s, c, "a", new Vector2(100, 100), new Vector2(100, 100)).Require<Button>().Shortcut = Key.Enter;
+            ButtonAt(s, c, "run", new Vector2(400, 100), new Vector2(100, 100)).Require<Button>().ActsOnPress = true;
+        });
+        var a = host.Object("a").Require<Button>();
+        var told = new List<string>();
+        host.Runtime.Ui.ButtonPressed += b => told.Add(b.GameObject.Name);
+        var acted = 0;
+        a.OnClick(() => { acted++; Assert.Equal(acted, told.Count); }); // told first, then it acts
+
+        host.Tap("a"); // the pointer
+        host.Frame();
+        host.Key(Key.Enter); // its key
+        host.Frame();
+        host.Key(Key.Tab); // the focus ring, then Enter on it
+        host.Frame();
+        host.Key(Key.Enter);
+        host.Frame();
+        host.Tap("run"); // a control that acts on press is told too: the listener tells them apart
+        host.Frame();
+        a.Interactable = false; // ignored presses are not told
+        host.Tap("a");
+        host.Frame();
+        host.Key(Key.Enter);
+        host.Frame();
+
+        Assert.Equal(new[] { "a", "a", "a", "run" }, told);
+        Assert.Equal(3, a.PressCount);
+    }
+
     private sealed class InputReader : Component
     {
         public int Presses;
