@@ -64,7 +64,7 @@ public sealed partial class ShopController : Component
         audioController.TurnMelody(false);
         audioController.TurnBass(false);
         audioController.TurnBeat(false);
-        // The shop's own music takes over from the run's layers as they fade (a departure: Part 7.1 leaves the shop silent).
+        // The shop has music of its own: it takes over from the run's layers as they fade.
         audioController.TurnShop(true);
         BotonRate();
         RegaloDiario();
