@@ -56,9 +56,10 @@ public sealed class ProgramTests : IDisposable
     [Fact]
     public void The_report_names_the_advertisement_on_screen_and_a_script_can_skip_it()
     {
-        // The new player gives a name, closes the daily gift, and the lava wins an untouched run after 15 s; the
-        // offer then asks for a rewarded advertisement.
-        var offer = Script("2 text Ana", "3 key Enter", "4 tap BotonCerrarRegalo", "5 tap BotonJugar", "1000 tap HUD/GameOver/OfertaEsmeraldas");
+        // The new player gives a name, closes the daily gift, starts the race of the first run with one blow at the
+        // block, and the lava wins after 15 s; the offer then asks for a rewarded advertisement.
+        var offer = Script("2 text Ana", "3 key Enter", "4 tap BotonCerrarRegalo", "5 tap BotonJugar", "10 key Space",
+            "1000 tap HUD/GameOver/OfertaEsmeraldas");
         var (code, stdout, _) = Run("--scene", "Menu", "--set", "adsFillSeconds=0", "--input", offer, "--frames", "1010", "--report");
         Assert.Equal(0, code);
         using var showing = JsonDocument.Parse(stdout);
@@ -67,8 +68,9 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal("SaltarAnuncio", showing.RootElement.GetProperty("ui").GetProperty("buttons").EnumerateArray()
             .Select(b => b.GetProperty("calls").GetString()).Last());
 
-        // The same player again: the name is known now.
-        var skip = Script("4 tap BotonCerrarRegalo", "5 tap BotonJugar", "1000 tap HUD/GameOver/OfertaEsmeraldas", "1010 tap SaltarAnuncio");
+        // The same player again: the name is known now; no block has broken yet, so this run waits for a blow too.
+        var skip = Script("4 tap BotonCerrarRegalo", "5 tap BotonJugar", "10 key Space", "1000 tap HUD/GameOver/OfertaEsmeraldas",
+            "1010 tap SaltarAnuncio");
         (code, stdout, _) = Run("--scene", "Menu", "--set", "adsFillSeconds=0", "--input", skip, "--frames", "1020", "--report");
         Assert.Equal(0, code);
         using var skipped = JsonDocument.Parse(stdout);
