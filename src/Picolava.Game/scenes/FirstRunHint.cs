@@ -14,8 +14,8 @@ internal static class FirstRunHint
 
     public static void Build(Scene scene, GameObject canvas, GameObject controller, Image[] toolFrames)
     {
-        var start = Label(scene, canvas, "PrimerGolpe", new Vector2(0.5f, 0.5f), new Vector2(0, 235), new Vector2(1300, 80),
-            t => t.FirstRunStart, 52);
+        var start = Label(scene, canvas, "PrimerGolpe", new Vector2(0.5f, 0.5f), new Vector2(0, 285), new Vector2(1400, 80),
+            t => t.FirstRunStart, 60);
         start.Color = Color.Hex("#ffe08a");
 
         var strip = scene.Create("PistaHerramientas", canvas);
@@ -28,7 +28,7 @@ internal static class FirstRunHint
         };
         for (var tool = 0; tool < pairs.Length; tool++)
         {
-            // Each pair sits over its own slot of the tool bar, in the same order.
+            // In the tool bar's order, each pair over the side of the bar where its slot is.
             var cell = scene.Create($"Pista{tool}", strip);
             cell.Add(new UiRect().Place(new Vector2(0.5f, 0.5f), new Vector2((tool - 1.5f) * CellWidth, 0), new Vector2(CellWidth - 20, 170)));
             Picture(scene, cell, "Herramienta", Pictures.Tools[tool], new Vector2(-75, 35), 80);
