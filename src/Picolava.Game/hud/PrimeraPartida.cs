@@ -54,6 +54,6 @@ public sealed class PrimeraPartida : Component
         if (!ensenando) return;
         ensenando = false;
         pistaHerramientas.SetActive(false);
-        if (Record.tutorialHecho == 0) Record.Change().Set(RecordSchema.tutorialHecho, 1).Commit();
+        Record.Change().Set(RecordSchema.tutorialHecho, 1).Commit();
     }
 }

@@ -13,14 +13,13 @@ public sealed class ToolPulse : Component
     private const float Seconds = 0.45f;
     private const float Swell = 0.18f;
     private const float GlowAlpha = 0.55f;
+    private static readonly Color GlowColor = Color.Hex("#ffd23f");
 
     /// <summary>The four tool slots, by <c>ToolId</c>.</summary>
     public GameObject[] slots = Array.Empty<GameObject>();
 
     /// <summary>A warm glow over each slot, hidden unless that slot pulses.</summary>
     public Image[] glows = Array.Empty<Image>();
-
-    public Color glowColor = Color.Hex("#ffd23f");
 
     private int wrongInARow;
     private int pulsing = -1;
@@ -56,7 +55,7 @@ public sealed class ToolPulse : Component
         var k = MathF.Sin(MathF.PI * u);
         var s = 1f + Swell * k;
         slots[pulsing].Transform.LocalScale = new Vector3(s, s, 1f);
-        glows[pulsing].Color = glowColor.WithAlpha(GlowAlpha * k);
+        glows[pulsing].Color = GlowColor.WithAlpha(GlowAlpha * k);
     }
 
     private void Stop()
