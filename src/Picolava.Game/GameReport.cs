@@ -31,6 +31,8 @@ public static class GameReport
                 [nameof(blocks.vidaBloque)] = blocks.vidaBloque,
                 [nameof(ui.idSelectedTool)] = ui.idSelectedTool,
                 [nameof(ui.isInGameOver)] = ui.isInGameOver,
+                // A first run's race waits for the first blow at the block.
+                [nameof(ui.esperandoPrimerGolpe)] = ui.esperandoPrimerGolpe,
                 // Out (or on its way), the pause menu holds the race; its panel only slides off screen, never hides.
                 [nameof(ui.menuPauseDesplegado)] = ui.menuPauseDesplegado || ui.desplazandoMenuPause,
                 [nameof(ui.bonusInicial)] = ui.bonusInicial,

@@ -10,10 +10,13 @@ internal static class GameWorld
 
     public static HeadlessHost Start(string scene, MemoryKeyValueStore? store = null, int dayOfYear = Today,
         ScreenSize? screen = null, int seed = 1, IAdvertising? ads = null, IHttpGet? http = null, ISettings? settings = null,
-        IPlatform? platform = null) =>
-        new(new Services
+        IPlatform? platform = null, bool firstRun = false)
+    {
+        store ??= new MemoryKeyValueStore();
+        if (!firstRun) Taught(store);
+        return new(new Services
         {
-            Store = store ?? new MemoryKeyValueStore(),
+            Store = store,
             Log = new ListLog(),
             Clock = ManualClock.OnDayOfYear(dayOfYear),
             Random = new SeededRandom(seed),
@@ -22,6 +25,19 @@ internal static class GameWorld
             Settings = new SpanishUnlessTold(settings ?? NoSettings.Instance),
             Platform = platform ?? new FakePlatform(),
         }, GameScenes.BuildOrder, scene, screen);
+    }
+
+    /// <summary>
+    /// Runs start as every run but a new player's first: the first run's lesson is given unless the store says
+    /// otherwise. Left out of the store's write log, so tests of what a scene writes see only the scene's writes.
+    /// </summary>
+    public static void Taught(MemoryKeyValueStore store)
+    {
+        if (store.HasKey(RecordSchema.tutorialHecho.Key)) return;
+        store.SetInt(RecordSchema.tutorialHecho.Key, 1);
+        store.Writes.RemoveAt(store.Writes.Count - 1);
+        store.Commits.RemoveAt(store.Commits.Count - 1);
+    }
 
     /// <summary>
     /// The game's tests read the Spanish texts, so a world speaks Spanish unless its test sets a language: nothing

@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
 # Plays a whole run in the real window under a virtual display with real key presses and no mouse at all:
 # Enter accepts the privacy notice, the nickname is typed, Escape closes the daily gift, Tab shows the focus ring on the play button
-# and Enter presses it; the number keys and Space mine until the player stops and the lava wins; Enter on the
-# result panel goes back to the menu. The report must show the menu again and the emeralds the run won.
+# and Enter presses it; the number keys and Space mine until the player stops and the lava wins (a new player's
+# first run, so its race starts at the first Space); Enter on the result panel goes back to the menu. The report
+# must show the menu again, the emeralds the run won and the first run's lesson given.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 
@@ -56,6 +57,7 @@ import json, sys
 report = json.load(open(sys.argv[1]))
 assert report["scene"] == "Menu", report["scene"]
 assert report["record"]["cantEsmeraldas"] > 0, report["record"]
+assert report["record"]["tutorialHecho"] == 1, report["record"]
 assert any(v.startswith("Ana M - ") for v in report["ui"]["texts"].values()), report["ui"]["texts"]
 PY
 echo "keyboard smoke: ok (a whole run played with the keys alone)"

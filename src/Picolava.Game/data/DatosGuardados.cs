@@ -42,6 +42,8 @@ public sealed class DatosGuardados : Component
     public int token3Desbloqueado;
     public int token4Desbloqueado;
 
+    public int tutorialHecho;
+
     private readonly List<StagedChange> staged = new();
     private readonly List<long> newValues = new();
     private readonly HashSet<string> complainedAbout = new();
@@ -79,6 +81,7 @@ public sealed class DatosGuardados : Component
     public void LoadDatosGuardados()
     {
         foreach (var field in RecordSchema.Loaded) field.Set(this, Read(field));
+        if (!Store.HasKey(RecordSchema.tutorialHecho.Key)) tutorialHecho = PlayShown.In(Store) ? 1 : 0;
     }
 
     /// <summary>Writes the eleven inventory counts; emeralds, levels and tokens are left alone.</summary>

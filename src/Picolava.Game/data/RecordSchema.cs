@@ -37,6 +37,10 @@ public static class RecordSchema
     public static readonly RecordField cantDiamante = Count("cantDiamante", 0, r => r.cantDiamante, (r, v) => r.cantDiamante = v);
     public static readonly RecordField cantTNT = Count("cantTNT", 1, r => r.cantTNT, (r, v) => r.cantTNT = v);
 
+    // The first run's lesson has been given (its first block broken). An absent key reads 1 where the
+    // store already shows play (PlayShown), so no one who played before the lesson existed is taught again.
+    public static readonly RecordField tutorialHecho = Flag("tutorialHecho", r => r.tutorialHecho, (r, v) => r.tutorialHecho = v);
+
     // Keys that are not fields of the record: read where they are used.
     public static readonly RecordField record = new("record", 0, 0, Any);
     public static readonly RecordField lastDayLoggin = new("lastDayLoggin", DatosGuardados.NoDayRecorded, 0, LastDay);
@@ -66,7 +70,7 @@ public static class RecordSchema
         yaHaRateado, cantEsmeraldas, nivelDeEspada, nivelDePico, nivelDePala, nivelDeHacha,
         token1Desbloqueado, token2Desbloqueado, token3Desbloqueado, token4Desbloqueado,
         cantHuesos, cantPerlas, cantLagrimas, cantPolvora, cantCarbon, cantHierro, cantOro, cantLapislazuli,
-        cantRedstone, cantDiamante, cantTNT,
+        cantRedstone, cantDiamante, cantTNT, tutorialHecho,
     };
 
     /// <summary>The eleven inventory counts, in the order they are saved together.</summary>

@@ -61,6 +61,8 @@ public sealed partial class UIController : Component
     public AudioSource[] SFX = Array.Empty<AudioSource>();
     private float newTimeToReuseTNT;
     public bool isInGameOver;
+    /// <summary>A first run before its first blow at the block: the race has not started.</summary>
+    public bool esperandoPrimerGolpe;
     public GameObject gameOverPanel = null!;
     public Text gameOverRecord = null!;
     public Text gameOverLastScore = null!;
@@ -98,7 +100,7 @@ public sealed partial class UIController : Component
     protected override void OnUpdate()
     {
         PausarSiSeVa();
-        if (MenuOut) return;
+        if (MenuOut || esperandoPrimerGolpe) return;
         ActualizarMiniMinero();
         UpdateLavaSpeed();
     }

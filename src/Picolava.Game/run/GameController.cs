@@ -40,6 +40,8 @@ public sealed class GameController : Component
 
     private UIController uiController = null!;
     private BlockGenerator blockGenerator = null!;
+    private PrimeraPartida primeraPartida = null!;
+    private ToolPulse toolPulse = null!;
     private Action newBlockAfterExplosion = null!;
 
     private static DatosGuardados Record => DatosGuardados.INSTANCE!;
@@ -48,6 +50,8 @@ public sealed class GameController : Component
     {
         uiController = GameObject.Require<UIController>();
         blockGenerator = GameObject.Require<BlockGenerator>();
+        primeraPartida = GameObject.Require<PrimeraPartida>();
+        toolPulse = GameObject.Require<ToolPulse>();
         listaEstrellitasGolpe = new List<ParticleSystem>();
         listaDrops = new List<SpriteRenderer>();
         newBlockAfterExplosion = NewBlockAfterExplosion;
@@ -75,6 +79,7 @@ public sealed class GameController : Component
         var ray = camera.ScreenPointToRay(Runtime.Input.PointerPosition);
         if (!Runtime.Physics.Raycast(ray, out var hit)) return;
         if (!BlockKinds.IsBlockTag(hit.Tag)) return;
+        primeraPartida.PrimerGolpe();
         uiController.MiniPicando();
         QuitarVidaABloque();
         PonerEstrellaGolpe(hit.Point);
@@ -89,11 +94,13 @@ public sealed class GameController : Component
         {
             blockGenerator.vidaBloque += ((float)level + 2.0f) / -1.7f * (float)uiController.bonusInicial;
             slot = blockGenerator.vidaBloque > 0f ? SfxSlot.Hit(tool) : SfxSlot.Break(tool);
+            toolPulse.RightTool();
         }
         else
         {
             blockGenerator.vidaBloque += uiController.bonusInicial * -0.1f;
             slot = SfxSlot.WrongTool;
+            toolPulse.WrongTool(actualBlockId);
         }
         uiController.SFX[slot].Play();
 
@@ -107,6 +114,7 @@ public sealed class GameController : Component
         if (actualBlockId == tool) SoltarDropBloque(false);
         brokenBlocks += 1;
         brokenByKind[actualBlockId]++;
+        primeraPartida.BloqueRoto();
         uiController.UpdateBlockCountText();
         blockGenerator.GenerarNuevoBloque();
         uiController.AdvanceBlock(1);
@@ -116,6 +124,7 @@ public sealed class GameController : Component
     public void DetonarTNT()
     {
         tntUsed++;
+        primeraPartida.PrimerGolpe();
         uiController.SFX[SfxSlot.TntExplosion].Play();
         animExplosion.Play("Explosion");
         detonationPending = true;
@@ -146,6 +155,7 @@ public sealed class GameController : Component
         SoltarDropBloque(true);
         brokenBlocks += TntBlocks();
         brokenByKind[actualBlockId]++;
+        primeraPartida.BloqueRoto();
         uiController.UpdateBlockCountText();
         return true;
     }

@@ -137,6 +137,7 @@ public sealed class JuegoScene : SceneBuilder
         var tools = new Button[toolFrames.Length];
         for (var t = 0; t < toolFrames.Length; t++) tools[t] = toolFrames[t].GameObject.Require<Button>().OnClick(ui.SelectTool, t);
         controller.Add(new ToolCycle { toolButtons = tools, uiController = ui });
+        FirstRunHint.Build(scene, canvas, controller, toolFrames);
 
         // The run's keys. Each presses its control only while a press on the screen could reach it; Space presses
         // at the block's centre, as a click there would, while nothing on the HUD covers it.

@@ -82,6 +82,12 @@ internal static class EnglishTexts
         StatsChart = "Last {0} runs",
         StatsChartMax = "max. {0}",
         NoRunsYet = "You have not played a run yet",
+        // The first run's hint.
+        FirstRunStart = "Click the block to start: the lava waits for you",
+        FirstRunSword = "Sword: mobs",
+        FirstRunPickaxe = "Pickaxe: stone",
+        FirstRunShovel = "Shovel: dirt",
+        FirstRunAxe = "Axe: wood",
         Chest = "Chest",
         Pause = "Pause",
         Resume = "Resume",

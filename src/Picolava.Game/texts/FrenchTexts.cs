@@ -83,6 +83,12 @@ internal static class FrenchTexts
         StatsChart = "{0} dernières parties",
         StatsChartMax = "max. {0}",
         NoRunsYet = "Tu n'as encore joué aucune partie",
+        // The first run's hint.
+        FirstRunStart = "Clique sur le bloc pour commencer : la lave t'attend",
+        FirstRunSword = "Épée : monstres",
+        FirstRunPickaxe = "Pioche : pierre",
+        FirstRunShovel = "Pelle : terre",
+        FirstRunAxe = "Hache : bois",
         Chest = "Coffre",
         Pause = "Pause",
         Resume = "Reprendre",

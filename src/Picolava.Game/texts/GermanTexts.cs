@@ -82,6 +82,12 @@ internal static class GermanTexts
         StatsChart = "Letzte {0} Runden",
         StatsChartMax = "max. {0}",
         NoRunsYet = "Du hast noch keine Runde gespielt",
+        // The first run's hint.
+        FirstRunStart = "Klicke auf den Block, um zu beginnen: Die Lava wartet",
+        FirstRunSword = "Schwert: Monster",
+        FirstRunPickaxe = "Spitzhacke: Stein",
+        FirstRunShovel = "Schaufel: Erde",
+        FirstRunAxe = "Axt: Holz",
         Chest = "Truhe",
         Pause = "Pause",
         Resume = "Weiter",

@@ -83,6 +83,12 @@ internal static class ItalianTexts
         StatsChart = "Ultime {0} partite",
         StatsChartMax = "max {0}",
         NoRunsYet = "Non hai ancora giocato nessuna partita",
+        // The first run's hint.
+        FirstRunStart = "Clicca sul blocco per iniziare: la lava ti aspetta",
+        FirstRunSword = "Spada: mostri",
+        FirstRunPickaxe = "Piccone: pietra",
+        FirstRunShovel = "Pala: terra",
+        FirstRunAxe = "Ascia: legno",
         Chest = "Baule",
         Pause = "Pausa",
         Resume = "Riprendi",

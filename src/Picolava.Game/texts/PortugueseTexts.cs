@@ -83,6 +83,12 @@ internal static class PortugueseTexts
         StatsChart = "Últimas {0} partidas",
         StatsChartMax = "máx. {0}",
         NoRunsYet = "Ainda não jogou nenhuma partida",
+        // The first run's hint.
+        FirstRunStart = "Clique no bloco para começar: a lava espera",
+        FirstRunSword = "Espada: monstros",
+        FirstRunPickaxe = "Picareta: pedra",
+        FirstRunShovel = "Pá: terra",
+        FirstRunAxe = "Machado: madeira",
         Chest = "Baú",
         Pause = "Pausa",
         Resume = "Continuar",

@@ -82,6 +82,12 @@ internal static class SpanishTexts
         StatsChart = "Últimas {0} partidas",
         StatsChartMax = "máx. {0}",
         NoRunsYet = "Aún no has jugado ninguna partida",
+        // The first run's hint.
+        FirstRunStart = "Pulsa el bloque para empezar: la lava espera",
+        FirstRunSword = "Espada: monstruos",
+        FirstRunPickaxe = "Pico: piedra",
+        FirstRunShovel = "Pala: tierra",
+        FirstRunAxe = "Hacha: madera",
         Chest = "Cofre",
         Pause = "Pausa",
         Resume = "Seguir",

@@ -93,6 +93,13 @@ public sealed class Strings
     public required string StatsChartMax { get; init; }
     public required string NoRunsYet { get; init; }
 
+    // The first run's hint.
+    public required string FirstRunStart { get; init; }
+    public required string FirstRunSword { get; init; }
+    public required string FirstRunPickaxe { get; init; }
+    public required string FirstRunShovel { get; init; }
+    public required string FirstRunAxe { get; init; }
+
     // The run's HUD: the chest, the pause menu.
     public required string Chest { get; init; }
     public required string Pause { get; init; }

@@ -32,6 +32,7 @@ public class LayoutSweepTests
         new("rating", "Menu", w => Show(w, "PopUpRate")),
         new("advertisement", "Menu", w => w.Tap("BotonBonusStart")),
         new("run", "Menu", w => w.Play()),
+        new("first run", "Menu", w => w.Play(), s => s.SetInt("tutorialHecho", 0)),
         new("pause", "Menu", w => { w.Play(); w.Tap("PestanaPausa"); }),
         new("chest", "Menu", w => { w.Play(); w.Tap("BotonCofre"); }),
         new("game over", "Menu", w => w.Play().EndRun(12345)),

@@ -6,10 +6,11 @@ namespace Picolava.Game.Tests;
 /// <summary>The game scene started on its own, driven as a player would drive it.</summary>
 internal sealed class RunWorld : IDisposable
 {
-    public RunWorld(MemoryKeyValueStore? store = null, int seed = 1, Action<DatosGuardados>? record = null)
+    /// <param name="firstRun">A new player's first run, which waits for the first blow and teaches.</param>
+    public RunWorld(MemoryKeyValueStore? store = null, int seed = 1, Action<DatosGuardados>? record = null, bool firstRun = false)
     {
         Store = store ?? new MemoryKeyValueStore();
-        Host = GameWorld.Start("Juego", Store, seed: seed);
+        Host = GameWorld.Start("Juego", Store, seed: seed, firstRun: firstRun);
         record?.Invoke(DatosGuardados.INSTANCE!);
         Host.Frame();
         var controller = Host.Object("GameController");
