@@ -1,0 +1,60 @@
+using System.Numerics;
+using Picolava.Engine;
+
+namespace Picolava.Game;
+
+/// <summary>
+/// Shows the shade's jumps: each time a hit sends it to another spot, a copy of it fades out where it stood
+/// while it fades in where it landed. Drawing only: from the moment it lands it is hit at its new spot, and
+/// the copy catches no tap.
+/// </summary>
+public sealed class ShadeFade : Component
+{
+    public const float Seconds = 0.1f;
+
+    public SpriteRenderer bloqueEnJuego = null!;
+    public SpriteRenderer ghost = null!;
+
+    private double startedAt;
+    private float ghostAlpha;
+    private Vector3 landedAt;
+    private bool fadingIn;
+
+    /// <summary>Called once the shade stands at its new spot, with the spot it left.</summary>
+    public void Jumped(Vector3 from)
+    {
+        var block = bloqueEnJuego.Transform;
+        if (block.Position == from) return;
+        // A second jump before the first fade ends starts the copy from what showed, so nothing pops.
+        ghostAlpha = bloqueEnJuego.Color.A;
+        ghost.Sprite = bloqueEnJuego.Sprite;
+        ghost.Transform.Position = from;
+        ghost.Transform.LocalScale = block.LocalScale;
+        ghost.GameObject.SetActive(true);
+        landedAt = block.Position;
+        startedAt = Runtime.TimeExact;
+        fadingIn = true;
+        Step();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (ghost.GameObject.ActiveSelf || fadingIn) Step();
+    }
+
+    private void Step()
+    {
+        var k = Math.Clamp((float)((Runtime.TimeExact - startedAt) / Seconds), 0f, 1f);
+        if (fadingIn)
+        {
+            // Broken, or blown up, on the spot: the next block shows at once.
+            var arriving = k < 1f && bloqueEnJuego.Transform.Position == landedAt;
+            bloqueEnJuego.Color = Alpha(bloqueEnJuego.Color, arriving ? k : 1f);
+            fadingIn = arriving;
+        }
+        ghost.Color = Alpha(ghost.Color, ghostAlpha * (1f - k));
+        if (k >= 1f) ghost.GameObject.SetActive(false);
+    }
+
+    private static Color Alpha(Color c, float a) => new(c.R, c.G, c.B, a);
+}
