@@ -105,7 +105,7 @@ public sealed class GameController : Component
             var k = Runtime.Random.Int(-2, 2);
             var from = blockGenerator.bloqueEnJuego.Transform.Position;
             blockGenerator.bloqueEnJuego.Transform.Position = new Vector3(2 * k, blockGenerator.blockHome.Y, 0);
-            shadeFade.Jumped(from);
+            shadeFade.Jumped(from, blockGenerator.vidaBloque > 0f);
         }
 
         if (blockGenerator.vidaBloque > 0f) return;

@@ -20,8 +20,11 @@ public sealed class ShadeFade : Component
     private Vector3 landedAt;
     private bool fadingIn;
 
-    /// <summary>Called once the shade stands at its new spot, with the spot it left.</summary>
-    public void Jumped(Vector3 from)
+    /// <summary>
+    /// Called once the shade stands at its new spot, with the spot it left; a shade broken by the same hit
+    /// never shows at its new spot (the next block takes its place), so only its copy fades.
+    /// </summary>
+    public void Jumped(Vector3 from, bool staysInPlay)
     {
         var block = bloqueEnJuego.Transform;
         if (block.Position == from) return;
@@ -33,7 +36,7 @@ public sealed class ShadeFade : Component
         ghost.GameObject.SetActive(true);
         landedAt = block.Position;
         startedAt = Runtime.TimeExact;
-        fadingIn = true;
+        fadingIn = staysInPlay;
         Step();
     }
 
@@ -47,7 +50,7 @@ public sealed class ShadeFade : Component
         var k = Math.Clamp((float)((Runtime.TimeExact - startedAt) / Seconds), 0f, 1f);
         if (fadingIn)
         {
-            // Broken, or blown up, on the spot: the next block shows at once.
+            // Blown up while it fades in: the next block shows at once.
             var arriving = k < 1f && bloqueEnJuego.Transform.Position == landedAt;
             bloqueEnJuego.Color = Alpha(bloqueEnJuego.Color, arriving ? k : 1f);
             fadingIn = arriving;
