@@ -13,12 +13,14 @@ public sealed class ShadeFade : Component
     public const float Seconds = 0.1f;
 
     public SpriteRenderer bloqueEnJuego = null!;
+    /// <summary>The copy: clear, never switched off, so a jump costs nothing but the fade.</summary>
     public SpriteRenderer ghost = null!;
 
     private double startedAt;
     private float ghostAlpha;
     private Vector3 landedAt;
     private bool fadingIn;
+    private bool fadingOut;
 
     /// <summary>
     /// Called once the shade stands at its new spot, with the spot it left; a shade broken by the same hit
@@ -30,10 +32,11 @@ public sealed class ShadeFade : Component
         if (block.Position == from) return;
         // A second jump before the first fade ends starts the copy from what showed, so nothing pops.
         ghostAlpha = bloqueEnJuego.Color.A;
+        ghost.Color = bloqueEnJuego.Color;
         ghost.Sprite = bloqueEnJuego.Sprite;
         ghost.Transform.Position = from;
         ghost.Transform.LocalScale = block.LocalScale;
-        ghost.GameObject.SetActive(true);
+        fadingOut = true;
         landedAt = block.Position;
         startedAt = Runtime.TimeExact;
         fadingIn = staysInPlay;
@@ -42,7 +45,7 @@ public sealed class ShadeFade : Component
 
     protected override void OnUpdate()
     {
-        if (ghost.GameObject.ActiveSelf || fadingIn) Step();
+        if (fadingOut || fadingIn) Step();
     }
 
     private void Step()
@@ -56,7 +59,7 @@ public sealed class ShadeFade : Component
             fadingIn = arriving;
         }
         ghost.Color = Alpha(ghost.Color, ghostAlpha * (1f - k));
-        if (k >= 1f) ghost.GameObject.SetActive(false);
+        fadingOut = k < 1f;
     }
 
     private static Color Alpha(Color c, float a) => new(c.R, c.G, c.B, a);

@@ -68,12 +68,11 @@ internal static class RunMotion
     private static AnimationTrack Turn(GameObject o, params (float Time, float Angle)[] keys) =>
         new(o, AnimatedProperty.Angle, new AnimationCurve(keys.Select(k => new Keyframe(k.Time, k.Angle)).ToArray()));
 
-    /// <summary>The shade's copy that fades where it stood; drawn like the block, hidden until a jump.</summary>
+    /// <summary>The shade's copy that fades where it stood; drawn like the block, clear until a jump.</summary>
     public static ShadeFade Shade(Scene scene, SpriteRenderer block)
     {
         var o = scene.Create("ShadeGhost");
-        var ghost = o.Add(new SpriteRenderer { SortingOrder = block.SortingOrder });
-        o.SetActive(false);
+        var ghost = o.Add(new SpriteRenderer { SortingOrder = block.SortingOrder, Color = new Color(1f, 1f, 1f, 0f) });
         var fx = scene.Create("ShadeFade");
         return fx.Add(new ShadeFade { bloqueEnJuego = block, ghost = ghost });
     }

@@ -87,7 +87,6 @@ public class MotionTests
         var block = w.Blocks.bloqueEnJuego;
         block.Sprite = Pictures.MobShade;
         var ghostPicture = w.Host.Object("ShadeFade").Require<ShadeFade>().ghost;
-        var ghost = ghostPicture.GameObject;
 
         // Tap until a jump lands elsewhere (a jump may land on the same spot: then nothing fades).
         Vector3 from;
@@ -99,9 +98,9 @@ public class MotionTests
         var to = block.Transform.Position;
         Assert.Equal(w.Blocks.blockHome.Y, to.Y);
         Assert.Equal(0, to.X % 2);
-        Assert.True(ghost.ActiveSelf);
-        Assert.Equal(from, ghost.Transform.Position);
+        Assert.Equal(from, ghostPicture.Transform.Position);
         Assert.Same(Pictures.MobShade, ghostPicture.Sprite);
+        Assert.Equal((1f, 1f, 1f), (ghostPicture.Color.R, ghostPicture.Color.G, ghostPicture.Color.B)); // untinted
         Assert.True(block.Color.A < 0.5f && ghostPicture.Color.A > 0.5f, $"block {block.Color.A}, copy {ghostPicture.Color.A}");
 
         // Mid-fade: a press where it stood finds nothing, a press where it is lands and sends it on.
@@ -116,7 +115,7 @@ public class MotionTests
         // A tenth of a second on, whatever showed is settled: the shade whole, no copy.
         w.Host.Advance(ShadeFade.Seconds + 0.02f);
         Assert.Equal(1f, block.Color.A);
-        Assert.False(ghost.ActiveSelf);
+        Assert.Equal(0f, ghostPicture.Color.A);
     }
 
     [Theory]
