@@ -19,6 +19,8 @@ public sealed class GameController : Component
     public Sprite[] dropSprites = Array.Empty<Sprite>();
     public Prefab prefabDrop = null!;
     public GameObject padreDrops = null!;
+    public MinerSwing minerSwing = null!;
+    public ShadeFade shadeFade = null!;
 
     public int actualBlockId;
     public int particleMaterialNum;
@@ -103,11 +105,14 @@ public sealed class GameController : Component
             toolPulse.WrongTool(actualBlockId);
         }
         uiController.SFX[slot].Play();
+        minerSwing.Swing(slot == SfxSlot.WrongTool);
 
         if (blockGenerator.dropBloque == "Enderman")
         {
             var k = Runtime.Random.Int(-2, 2);
+            var from = blockGenerator.bloqueEnJuego.Transform.Position;
             blockGenerator.bloqueEnJuego.Transform.Position = new Vector3(2 * k, blockGenerator.blockHome.Y, 0);
+            shadeFade.Jumped(from, blockGenerator.vidaBloque > 0f);
         }
 
         if (blockGenerator.vidaBloque > 0f) return;

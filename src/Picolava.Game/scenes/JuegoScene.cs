@@ -25,8 +25,10 @@ public sealed class JuegoScene : SceneBuilder
         camera.OrthographicSize = 2.6f;
         camera.Transform.LocalPosition = new Vector3(0f, 1.0f, -10f);
 
-        BuildTunnel(scene);
+        var miner = BuildTunnel(scene);
+        var minerSwing = RunMotion.Tool(scene, miner, ToolColors);
         var block = BuildBlock(scene);
+        var shadeFade = RunMotion.Shade(scene, block);
         var explosion = BuildExplosion(scene);
         var hitParent = scene.Create("HitParticles");
         var dropParent = scene.Create("Drops");
@@ -68,6 +70,8 @@ public sealed class JuegoScene : SceneBuilder
             dropSprites = Pictures.Materials,
             prefabDrop = DropPrefab(chest.Rect),
             padreDrops = dropParent,
+            minerSwing = minerSwing,
+            shadeFade = shadeFade,
         });
         controller.Add(new BlockGenerator
         {
@@ -126,6 +130,7 @@ public sealed class JuegoScene : SceneBuilder
             newRecordPopUp = over.Badge,
             esmeraldasFinalesText = over.Emeralds,
         });
+        minerSwing.uiController = ui;
         tnt.Button.OnClick(ui.UseTNT);
         chest.Button.OnClick(ui.AbrirMenuCofre);
         chest.Close.OnClick(ui.AbrirMenuCofre);
@@ -157,12 +162,12 @@ public sealed class JuegoScene : SceneBuilder
         block.GameObject.Add(new PointerShortcut { Key = Key.Space });
     }
 
-    private static void BuildTunnel(Scene scene)
+    private static GameObject BuildTunnel(Scene scene)
     {
         World(scene, "TunnelWall", Tiling.Repeat(Pictures.TunnelWall, 12, 7), new Vector3(0f, 1.0f, 5f), -10);
         World(scene, "TunnelFloor", Tiling.Repeat(Pictures.TunnelFloor, 12, 1), new Vector3(0f, 0.25f, 4f), -5);
         World(scene, "LavaFlow", Tiling.Repeat(Pictures.Lava, 1, 7), new Vector3(-4.4f, 1.0f, 3f), -4);
-        World(scene, "Miner", Pictures.Miner, new Vector3(-1.45f, 0.75f + Pictures.Miner.WorldHeight / 2f, 1f), 0);
+        return World(scene, "Miner", Pictures.Miner, new Vector3(-1.45f, 0.75f + Pictures.Miner.WorldHeight / 2f, 1f), 0);
     }
 
     private static SpriteRenderer BuildBlock(Scene scene)
@@ -448,11 +453,12 @@ public sealed class JuegoScene : SceneBuilder
         new Material("wrong tool", Color.Hex("#ffffff"), Pictures.StarSpark),
     };
 
-    private static void World(Scene scene, string name, Sprite sprite, Vector3 position, int order)
+    private static GameObject World(Scene scene, string name, Sprite sprite, Vector3 position, int order)
     {
         var o = scene.Create(name);
         o.Transform.LocalPosition = position;
         o.Add(new SpriteRenderer { Sprite = sprite, SortingOrder = order });
+        return o;
     }
 
     private static Text Label(Scene scene, GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size,

@@ -48,25 +48,28 @@ public static partial class Pictures
         ".....kbkkbk.....",
         "....kbbkkbbk....");
 
-    /// <summary>A tall, thin dark thing with long arms and glowing purple eyes.</summary>
+    /// <summary>
+    /// A tall, thin dark thing with long arms and glowing purple eyes. Its rim glows violet, so the dark body
+    /// stands out from the dark tunnel wall; the lines inside stay dark.
+    /// </summary>
     public static Sprite MobShade => field ??= Cell("mob.shade",
-        "k=#0a080e s=#241c2e h=#3c3050 p=#b84cff q=#f2c4ff",
-        "....k......k....",
-        "....kk....kk....",
-        "....kshkkhsk....",
-        "....kssssssk....",
-        "....kqpsspqk....",
-        "....kssssssk....",
-        ".....kssssk.....",
-        "..kssssssssssk..",
-        ".kskhsssssssksk.",
-        ".kskhsssssssksk.",
-        ".kskhsssssssksk.",
-        ".kskkhssssskksk.",
-        ".ksk.kssssk.ksk.",
-        ".k.k.kssssk.k.k.",
-        ".....ksk.ksk....",
-        "....kk.....kk...");
+        "k=#0a080e o=#9a72dc s=#241c2e h=#3c3050 p=#b84cff q=#f2c4ff",
+        "....o......o....",
+        "....oo....oo....",
+        "....oshoohso....",
+        "....osssssso....",
+        "....oqpsspqo....",
+        "....osssssso....",
+        ".....osssso.....",
+        "..osssssssssso..",
+        ".oskhssssssskso.",
+        ".oskhssssssskso.",
+        ".oskhssssssskso.",
+        ".oskohsssssokso.",
+        ".oso.osssso.oso.",
+        ".o.o.osssso.o.o.",
+        ".....oso.oso....",
+        "....oo.....oo...");
 
     /// <summary>A white, floating, jelly-like ghost that looks miserable.</summary>
     public static Sprite MobGhost => field ??= Cell("mob.ghost",

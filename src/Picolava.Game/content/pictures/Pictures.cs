@@ -37,6 +37,7 @@ public static partial class Pictures
         SoftDot,
         StarSpark,
         Miner,
+        MinerArm,
         TunnelWall,
         TunnelFloor,
         Lava,

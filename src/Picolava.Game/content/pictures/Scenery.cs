@@ -34,6 +34,20 @@ public static partial class Pictures
         "..kOoookkOooook.",
         "..kkkkkkkkkkkkk.");
 
+    /// <summary>
+    /// The miner's arm (columns 5 to 9, rows 13 to 19 of his picture): the one that swings the tool. At rest it
+    /// lies exactly over the arm in his picture.
+    /// </summary>
+    public static Sprite MinerArm => field ??= Cell("scene.miner.arm",
+        Ink + "s=#f0b48a S=#c4835a r=#c83a2a R=#8a2418",
+        "krrrk",
+        "krrrk",
+        "krrrk",
+        "krrrk",
+        "kRRRk",
+        "kssSk",
+        ".kkk.");
+
     /// <summary>Dark rock lining the tunnel, tiling in both directions.</summary>
     public static Sprite TunnelWall => field ??= Cell("scene.wall",
         "e=#564a52 a=#40363e b=#342c33 c=#2a2329 d=#1a1519",
