@@ -21,7 +21,7 @@ internal static class SoundSettingsPanel
     private static readonly Vector2 BoxSize = new(1100, 820);
     private const float MusicY = 650f, EffectsY = 520f, LanguagesTopY = 390f, LanguagesBottomY = 310f;
     // The language buttons: three a line, right of the row's name, as the volume steps are.
-    private const float LanguagesLeft = 330f, LanguageWidth = 230f, LanguageGap = 20f, LanguageHeight = 70f;
+    private const float LanguagesLeft = 345f, LanguageWidth = 225f, LanguageGap = 15f, LanguageHeight = 70f;
     private const float StepsLeft = 420f, StepPitch = 36f, StepWidth = 28f, StepLowest = 24f, StepRise = 6f;
 
     /// <summary>Builds the pop-up (hidden) under a canvas, with its controller on an object that stays active; mute
@@ -109,7 +109,7 @@ internal static class SoundSettingsPanel
     // Named Idioma_es, Idioma_en...: a script presses a language by its code.
     private static LanguageParts LanguageRow(Scene scene, GameObject box)
     {
-        var label = Label(scene, box, "NombreIdioma", new Vector2(180, (LanguagesTopY + LanguagesBottomY) / 2), new Vector2(260, 70),
+        var label = Label(scene, box, "NombreIdioma", new Vector2(195, (LanguagesTopY + LanguagesBottomY) / 2), new Vector2(290, 70),
             t => t.LanguageRow, 48, Color.White);
         label.Align = TextAlign.Left;
         var buttons = new Button[Language.All.Count];
