@@ -1,6 +1,6 @@
 using Microsoft.Data.Sqlite;
 
-namespace Picolava.Engine.Tests.Store;
+namespace Picolava.Store.Tests;
 
 public sealed class SqliteKeyValueStoreTests : IDisposable
 {
