@@ -13,18 +13,17 @@ internal readonly record struct RecordChange(string Table, bool Replace, IReadOn
 internal static class RecordTables
 {
     /// <summary>
-    /// A table's rows in the file, oldest first; none when there is no records table yet. A row that is not an
-    /// object of integers is skipped and <paramref name="skipped"/> says so. Throws what SQLite throws.
+    /// Adds a table's rows in the file to <paramref name="rows"/>, oldest first; none when there is no records table
+    /// yet. A row that is not an object of integers is skipped, and <paramref name="skipped"/> called. Throws what
+    /// SQLite throws, the rows read until then left in the list.
     /// </summary>
-    public static List<IReadOnlyDictionary<string, long>> Read(SqliteConnection connection, string table, out bool skipped)
+    public static void Read(SqliteConnection connection, string table, List<IReadOnlyDictionary<string, long>> rows, Action skipped)
     {
-        skipped = false;
-        var rows = new List<IReadOnlyDictionary<string, long>>();
         using var exists = connection.CreateCommand();
         exists.CommandText = "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = $name";
         exists.Parameters.AddWithValue("$name", StoreSchema.RecordsTable);
         if (Convert.ToInt64(exists.ExecuteScalar(), CultureInfo.InvariantCulture) == 0)
-            return rows;
+            return;
         using var select = connection.CreateCommand();
         select.CommandText = "SELECT row FROM records WHERE tbl = $tbl ORDER BY seq";
         select.Parameters.AddWithValue("$tbl", table);
@@ -32,9 +31,8 @@ internal static class RecordTables
         while (reader.Read())
         {
             if (RecordRows.Parse(reader.GetString(0)) is { } row) rows.Add(row);
-            else skipped = true;
+            else skipped();
         }
-        return rows;
     }
 
     /// <summary>

@@ -371,18 +371,20 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     // of integers is skipped (and logged once).
     private List<IReadOnlyDictionary<string, long>> ReadRecordsFromFile(string table)
     {
+        var rows = new List<IReadOnlyDictionary<string, long>>();
         try
         {
-            var rows = RecordTables.Read(connection, table, out var skipped);
-            if (skipped && failuresLogged.Add("record row|" + table))
-                log.Info($"store: a row of the record table {table} is not a set of named integers; skipped");
-            return rows;
+            RecordTables.Read(connection, table, rows, skipped: () =>
+            {
+                if (failuresLogged.Add("record row|" + table))
+                    log.Info($"store: a row of the record table {table} is not a set of named integers; skipped");
+            });
         }
         catch (SqliteException e)
         {
             Report("cannot read a record table", e);
-            return new List<IReadOnlyDictionary<string, long>>();
         }
+        return rows;
     }
 
     private void RefuseIfReadOnly()
