@@ -15,6 +15,8 @@ internal sealed class BenchStore : IKeyValueStore
 
     public int GetInt(string key, int defaultValue = 0) => ints.GetValueOrDefault(key, defaultValue);
 
+    public bool TryGetInt(string key, out int value) => ints.TryGetValue(key, out value);
+
     public void SetInt(string key, int value) => ints[key] = value;
 
     public string GetString(string key) => GetString(key, "");

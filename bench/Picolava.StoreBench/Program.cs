@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Picolava.Engine;
+using Picolava.Store;
 
 // Cost of one SetInt on a real store file: each set is timed on its own, because the game cares about the
 // frame a single save lands in, not the throughput of a batch.

@@ -197,7 +197,7 @@ public sealed class ProgramTests : IDisposable
     {
         // 12 April 2026 is day 102, an even day: the record notes it as the day of the last start.
         Assert.Equal(0, Run("--frames", "2", "--date", "2026-04-12").Code);
-        using (var store = Picolava.Engine.SqliteKeyValueStore.Open(dataDir, new Picolava.Engine.ListLog()))
+        using (var store = Picolava.Store.SqliteKeyValueStore.Open(dataDir, new Picolava.Engine.ListLog()))
             Assert.Equal(102, store.GetInt("lastDayLoggin"));
         var (code, _, err) = Run("--frames", "2", "--date", "2026-04-31");
         Assert.Equal(2, code);

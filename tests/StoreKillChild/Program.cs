@@ -1,4 +1,5 @@
 using Picolava.Engine;
+using Picolava.Store;
 
 // Writes keys k0, k1, ... into the store in the given directory until killed. Each number is printed only after
 // its set has returned, so the parent knows exactly which sets the store has promised to keep.

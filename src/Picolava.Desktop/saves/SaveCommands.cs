@@ -1,6 +1,6 @@
-using Microsoft.Data.Sqlite;
 using Picolava.Engine;
 using Picolava.Game;
+using Picolava.Store;
 
 namespace Picolava.Desktop;
 
@@ -110,12 +110,11 @@ internal static class SaveCommands
             SqliteKeyValueStore store;
             try
             {
-                store = SqliteKeyValueStore.Open(dataDir, log);
+                store = SaveStore.Open(dataDir, log);
             }
-            catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+            catch (DataDirectoryException e)
             {
-                var why = e is SqliteException sqlite ? sqlite.Message.TrimEnd('.') : DataDirectoryException.Why(dataDir, e);
-                ConsoleLines.Error($"picolava: {DataDirectoryException.Unusable(dataDir, $"{SqliteKeyValueStore.FileName} cannot be opened ({why})").Message}");
+                ConsoleLines.Error($"picolava: {e.Message}");
                 return DesktopApp.DataDirUnusable;
             }
             using (store)

@@ -1,6 +1,6 @@
-using Microsoft.Data.Sqlite;
 using Picolava.Engine;
 using Picolava.Game;
+using Picolava.Store;
 
 namespace Picolava.Desktop;
 
@@ -37,16 +37,7 @@ internal sealed class DesktopServices : IDisposable
     private (SqliteKeyValueStore, HttpGet, Services) Open(string dataDir, int? seed, IReadOnlyList<string> flagSettings,
         bool developerMode, DateOnly? date)
     {
-        SqliteKeyValueStore store;
-        try
-        {
-            store = SqliteKeyValueStore.Open(dataDir, log);
-        }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
-        {
-            var why = e is SqliteException sqlite ? sqlite.Message.TrimEnd('.') : DataDirectoryException.Why(dataDir, e);
-            throw DataDirectoryException.Unusable(dataDir, $"{SqliteKeyValueStore.FileName} cannot be opened ({why})");
-        }
+        var store = SaveStore.Open(dataDir, log);
         var settings = DesktopSettings.Load(dataDir, flagSettings, log);
         var mainThread = new MainThreadQueue();
         var http = HttpGet.OverNetwork(mainThread);

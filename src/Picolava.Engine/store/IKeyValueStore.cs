@@ -8,6 +8,18 @@ namespace Picolava.Engine;
 public interface IKeyValueStore
 {
     int GetInt(string key, int defaultValue = 0);
+
+    /// <summary>
+    /// Whether the key holds a whole 32-bit number (not a text, not a number too big, not absent), and that number;
+    /// 0 when it does not. A store that cannot say so directly answers by reading under two defaults: only a number
+    /// reads the same under both.
+    /// </summary>
+    bool TryGetInt(string key, out int value)
+    {
+        value = GetInt(key, 0);
+        return value != 0 || GetInt(key, 1) == 0;
+    }
+
     void SetInt(string key, int value);
 
     /// <summary>An absent key reads "".</summary>

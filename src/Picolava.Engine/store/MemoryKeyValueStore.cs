@@ -29,6 +29,17 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     public int GetInt(string key, int defaultValue = 0) =>
         values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
 
+    public bool TryGetInt(string key, out int value)
+    {
+        if (values.TryGetValue(key, out var v) && v is int i)
+        {
+            value = i;
+            return true;
+        }
+        value = 0;
+        return false;
+    }
+
     public void SetInt(string key, int value)
     {
         values[key] = value;

@@ -114,8 +114,9 @@ public sealed class DatosGuardados : Component
     /// </summary>
     public int Read(RecordField field)
     {
-        var value = Store.GetInt(field.Key, field.Default);
-        if (value == field.Default && Store.HasKey(field.Key) && Store.GetInt(field.Key, ~field.Default) != value)
+        var isNumber = Store.TryGetInt(field.Key, out var value);
+        if (!isNumber) value = field.Default;
+        if (!isNumber && Store.HasKey(field.Key))
         {
             Complain(field.Key, $"record: \"{field.Key}\" does not hold a whole 32-bit number; read as {field.Default}");
             return field.Default;

@@ -50,9 +50,7 @@ public sealed class SaveFile
         var ints = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var field in RecordSchema.Ints)
         {
-            if (!store.HasKey(field.Key)) continue;
-            var value = store.GetInt(field.Key, field.Default);
-            if (value == field.Default && store.GetInt(field.Key, ~field.Default) != value) continue;
+            if (!store.TryGetInt(field.Key, out var value)) continue;
             ints[field.Key] = Math.Clamp(value, field.Min, field.Max);
         }
         var name = RecordSchema.nickname.Key;

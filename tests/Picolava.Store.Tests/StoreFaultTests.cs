@@ -1,7 +1,7 @@
 using Microsoft.Data.Sqlite;
-using static Picolava.Engine.Tests.Store.RawSql;
+using static Picolava.Store.Tests.RawSql;
 
-namespace Picolava.Engine.Tests.Store;
+namespace Picolava.Store.Tests;
 
 // A store whose writes fail (a lock, a refusing disk) keeps the game going and loses nothing it was given;
 // a store file left half-made or with a damaged header still opens.

@@ -1,6 +1,6 @@
 using Microsoft.Data.Sqlite;
 
-namespace Picolava.Engine.Tests.Store;
+namespace Picolava.Store.Tests;
 
 /// <summary>A store file as another program sees it: a second connection of its own, and plain SQL on it.</summary>
 internal static class RawSql

@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 
-namespace Picolava.Engine;
+namespace Picolava.Store;
 
 /// <summary>A record table's row as the store keeps it: a JSON object of named integers.</summary>
 internal static class RecordRows

@@ -1,7 +1,7 @@
 using Microsoft.Data.Sqlite;
-using static Picolava.Engine.Tests.Store.RawSql;
+using static Picolava.Store.Tests.RawSql;
 
-namespace Picolava.Engine.Tests.Store;
+namespace Picolava.Store.Tests;
 
 // The record tables beside the keys: rows of named integers, appended or replaced whole, saved the way sets are.
 public sealed class RecordTableTests : IDisposable

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
-using static Picolava.Engine.Tests.Store.RawSql;
+using static Picolava.Store.Tests.RawSql;
 
-namespace Picolava.Engine.Tests.Store;
+namespace Picolava.Store.Tests;
 
 // An action left by an exception leaves no trace; a value the file will never take is dropped instead of holding
 // every later save back; export's read-only view changes nothing.

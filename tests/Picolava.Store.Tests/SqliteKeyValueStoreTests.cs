@@ -1,6 +1,6 @@
 using Microsoft.Data.Sqlite;
 
-namespace Picolava.Engine.Tests.Store;
+namespace Picolava.Store.Tests;
 
 public sealed class SqliteKeyValueStoreTests : IDisposable
 {
@@ -133,6 +133,25 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
             }
         },
         {
+            "TryGetInt tells a number, zero too, from a text, an absent key and a deleted one",
+            s =>
+            {
+                s.SetInt("zero", 0);
+                s.SetInt("min", int.MinValue);
+                s.SetString("text", "12");
+                s.SetInt("gone", 3);
+                s.DeleteKey("gone");
+            },
+            s =>
+            {
+                Assert.Equal((true, 0), (s.TryGetInt("zero", out var zero), zero));
+                Assert.Equal((true, int.MinValue), (s.TryGetInt("min", out var min), min));
+                Assert.False(s.TryGetInt("text", out _));
+                Assert.False(s.TryGetInt("missing", out _));
+                Assert.False(s.TryGetInt("gone", out _));
+            }
+        },
+        {
             "keys are case sensitive",
             s =>
             {
@@ -165,6 +184,19 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
 
         Assert.Empty(log.Lines);
         Assert.Empty(Directory.GetFiles(dir.Path, "*corrupt*"));
+    }
+
+    [Fact]
+    public void A_number_beyond_32_bits_written_elsewhere_is_no_int()
+    {
+        using (SqliteKeyValueStore.Open(dir.Path, new ListLog())) { }
+        using (var c = RawSql.OpenSecond(dir.File(SqliteKeyValueStore.FileName)))
+            RawSql.Sql(c, "INSERT INTO kv(key, int_value, str_value) VALUES('big', 4294967296, NULL)");
+
+        using var store = SqliteKeyValueStore.Open(dir.Path, new ListLog());
+        Assert.True(store.HasKey("big"));
+        Assert.False(store.TryGetInt("big", out var value));
+        Assert.Equal((0, 9), (value, store.GetInt("big", 9)));
     }
 
     [Fact]
