@@ -1,5 +1,6 @@
 // A bare Raylib-cs program, the yardstick for the game's own cost.
 //   (no arguments)          open the game's window, the audio device and one SQLite file, present one frame, exit
+//   --store FILE            the same, the SQLite file being the game's store at FILE, its values and runs read
 //   --replay FILE [FRAMES [PNG]] [--fps N]  replay a draw list the game recorded (--record-draws) with plain raylib
 //                           calls, without vsync (or held to N frames a second), print the mean frame time, and
 //                           save the last frame as PNG if asked
@@ -18,14 +19,26 @@ SetTraceLogLevel(TraceLogLevel.Warning);
 SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
 InitWindow(1280, 720, "Bare");
 InitAudioDevice();
+var storeAt = Array.IndexOf(args, "--store");
+var store = storeAt >= 0 ? args[storeAt + 1] : null;
 var dir = Path.Combine(Path.GetTempPath(), $"picolava-bare-{Environment.ProcessId}");
-Directory.CreateDirectory(dir);
-using (var db = new SqliteConnection($"Data Source={Path.Combine(dir, "store.db")}"))
+if (store == null) Directory.CreateDirectory(dir);
+using (var db = new SqliteConnection($"Data Source={store ?? Path.Combine(dir, "store.db")}"))
 {
     db.Open();
     using var cmd = db.CreateCommand();
-    cmd.CommandText = "PRAGMA journal_mode=WAL; CREATE TABLE IF NOT EXISTS kv (k TEXT PRIMARY KEY, v); SELECT v FROM kv WHERE k = 'x';";
-    cmd.ExecuteScalar();
+    cmd.CommandText = store == null
+        ? "PRAGMA journal_mode=WAL; CREATE TABLE IF NOT EXISTS kv (k TEXT PRIMARY KEY, v); SELECT v FROM kv WHERE k = 'x';"
+        // A returning player's store: every value and every run row, read once.
+        : "PRAGMA journal_mode=WAL; SELECT key, int_value, str_value FROM kv; SELECT row FROM records ORDER BY tbl, seq;";
+    using var rows = cmd.ExecuteReader();
+    do
+    {
+        while (rows.Read())
+        {
+        }
+    }
+    while (rows.NextResult());
 }
 SqliteConnection.ClearAllPools();
 BeginDrawing();
@@ -36,5 +49,5 @@ Console.WriteLine($"first frame {(DateTime.Now - Process.GetCurrentProcess().Sta
 // The audio device is left to the process's end, as the game does: closing it waits over a second in the
 // sound system's client library.
 CloseWindow();
-Directory.Delete(dir, true);
+if (store == null) Directory.Delete(dir, true);
 return 0;

@@ -1,5 +1,7 @@
 // The game beside the bare raylib program (bench/Picolava.BareWindow), run as whole processes, alternating:
-//   start-up  `--scene Juego --frames 1` from process start to exit, and the peak memory of each;
+//   start-up  from process start to exit, and the peak memory of each, in two cases: a first start
+//             (`--scene Juego --frames 1`), and a returning player (`--scene Menu --frames 1` on a directory with a
+//             store of 50 runs, a board and every preference file, the bare program opening the same store);
 //   frame     the game's mean frame time with --no-vsync and the bot, against the bare program replaying a
 //             draw list the game recorded from a run frame.
 // Needs a display (xvfb-run) and, to measure what a desktop pays, a sound server. Both programs are published
@@ -47,31 +49,76 @@ return 0;
 
 void StartUp()
 {
-    string[] play = ["--data-dir", data.FullName, "--scene", "Juego", "--frames", "1"];
+    // A first start: the run scene at once, on a directory with no preference files.
+    StartCase("start", ["--data-dir", data.FullName, "--scene", "Juego", "--frames", "1"], []);
+    // A returning player: the menu, on a directory that holds a store with 50 runs, a board with scores and every
+    // preference file, against the bare program opening that same store.
+    var returning = ReturningPlayer(Path.Combine(data.FullName, "returning"));
+    StartCase("returning", ["--data-dir", returning, "--scene", "Menu", "--frames", "1"],
+        ["--store", Path.Combine(returning, "store.db")]);
+}
+
+void StartCase(string name, string[] play, string[] bareArguments)
+{
     var gameRuns = new List<Sample>();
     var bareRuns = new List<Sample>();
     var versusRuns = new List<Sample>();
     // One of each first, unmeasured: the disk cache and the sound server settle.
     Run(game, play);
-    Run(bare, []);
+    Run(bare, bareArguments);
     if (versus != null) Run(versus, play);
     for (var i = 0; i < runs; i++)
     {
         gameRuns.Add(Run(game, play));
-        bareRuns.Add(Run(bare, []));
+        bareRuns.Add(Run(bare, bareArguments));
         if (versus != null) versusRuns.Add(Run(versus, play));
     }
     var g = Summary(gameRuns);
     var b = Summary(bareRuns);
-    Console.WriteLine(Inv($"start: game {g.Seconds:F3} s {Seconds(gameRuns)} (first frame {g.FirstFrameMs:F0} ms), bare {b.Seconds:F3} s {Seconds(bareRuns)} (first frame {b.FirstFrameMs:F0} ms), medians of {runs}"));
-    Console.WriteLine(Inv($"start: ratio {g.Seconds / b.Seconds:F2} (goal <= 1.30), per-pair ratios {Spread(gameRuns.Zip(bareRuns, (x, y) => x.Seconds / y.Seconds).ToList())}"));
+    Console.WriteLine(Inv($"{name}: {string.Join(' ', play.Skip(2))}: game {g.Seconds:F3} s {Seconds(gameRuns)} (first frame {g.FirstFrameMs:F0} ms), bare {b.Seconds:F3} s {Seconds(bareRuns)} (first frame {b.FirstFrameMs:F0} ms), medians of {runs}"));
+    Console.WriteLine(Inv($"{name}: ratio {g.Seconds / b.Seconds:F2} (goal <= 1.20), per-pair ratios {Spread(gameRuns.Zip(bareRuns, (x, y) => x.Seconds / y.Seconds).ToList())}"));
     if (versus != null)
     {
         var v = Summary(versusRuns);
-        Console.WriteLine(Inv($"start: versus {versus} {v.Seconds:F3} s {Seconds(versusRuns)}, ratio {v.Seconds / b.Seconds:F2}; game minus versus, pair by pair: median {Median(gameRuns.Zip(versusRuns, (x, y) => (x.Seconds - y.Seconds) * 1000)):F1} ms {Spread(gameRuns.Zip(versusRuns, (x, y) => (x.Seconds - y.Seconds) * 1000).ToList(), "ms")}"));
+        Console.WriteLine(Inv($"{name}: versus {versus} {v.Seconds:F3} s {Seconds(versusRuns)}, ratio {v.Seconds / b.Seconds:F2}; game minus versus, pair by pair: median {Median(gameRuns.Zip(versusRuns, (x, y) => (x.Seconds - y.Seconds) * 1000)):F1} ms {Spread(gameRuns.Zip(versusRuns, (x, y) => (x.Seconds - y.Seconds) * 1000).ToList(), "ms")}"));
     }
     if (g.PeakMiB > 0)
-        Console.WriteLine(Inv($"memory: game peak {g.PeakMiB:F0} MiB, bare {b.PeakMiB:F0} MiB, above bare {g.PeakMiB - b.PeakMiB:F0} MiB (goal <= 60)"));
+        Console.WriteLine(Inv($"{name}: memory: game peak {g.PeakMiB:F0} MiB, bare {b.PeakMiB:F0} MiB, above bare {g.PeakMiB - b.PeakMiB:F0} MiB (goal <= 60)"));
+}
+
+// A player's directory after weeks of play, made through the game's own commands: the record and 50 runs brought
+// in by `import`, the board filled by the developer build's A key, and the window, sound and settings files as
+// the game and a player write them.
+string ReturningPlayer(string dir)
+{
+    Directory.CreateDirectory(dir);
+    var today = DateTime.Now.DayOfYear;
+    var runRows = Enumerable.Range(0, 50).Select(i => Inv(
+        $"{{\"endedAt\": {1798010941 + i * 3600}, \"millis\": {20000 + i * 500}, \"score\": {5 + i * 7}, \"mobs\": {i % 5}, \"stones\": {i}, \"dirts\": {2 * i}, \"woods\": {i % 3}, \"cakes\": {i % 2}, \"emeralds\": {i % 4}, \"tnt\": {i % 2}}}"));
+    var save = Path.Combine(data.FullName, "returning-save.json");
+    File.WriteAllText(save, Inv($$"""
+        {"picolava": "save", "version": 1,
+         "record": {"cantEsmeraldas": 40, "record": 348, "tutorialHecho": 1, "PrivacyPolicy": 1, "yaHaRateado": 1,
+                    "lastDayLoggin": {{today}}, "DiaRegalo25Recibido": {{today}}, "nivelDePico": 3, "nivelDeEspada": 2,
+                    "token1Desbloqueado": 1, "cantHierro": 12, "cantCarbon": 7, "cantPolvora": 4, "nickname": "Ana"},
+         "runs": [{{string.Join(",\n", runRows)}}]}
+        """));
+    Run(game, ["import", save, "--data-dir", dir]);
+    var presses = Path.Combine(data.FullName, "returning-board.txt");
+    File.WriteAllLines(presses, Enumerable.Range(10, 20).Select(f => Inv($"{f} key A")));
+    // The board answers off the main thread and a headless frame is a few microseconds: enough frames for its adds
+    // to land, and its list to come back to the menu, before the exit.
+    Run(game, ["--data-dir", dir, "--headless", "--dev", "--seed", "1", "--scene", "Menu", "--input", presses, "--frames", "200000"]);
+    var report = Run(game, ["--data-dir", dir, "--headless", "--scene", "Menu", "--frames", "200000", "--report"]).Output;
+    if (!Regex.IsMatch(report, @"LeaderboardRow10"":""10\. [^""]"))
+        throw new InvalidOperationException($"the returning player's board did not fill:\n{report}");
+    File.WriteAllText(Path.Combine(dir, "window.json"),
+        "{\n  \"x\": 0,\n  \"y\": 0,\n  \"width\": 1280,\n  \"height\": 720,\n  \"fullscreen\": false\n}");
+    File.WriteAllText(Path.Combine(dir, "sound.json"),
+        "{\n  \"music\": 7,\n  \"effects\": 8,\n  \"muted\": false,\n  \"language\": \"en\"\n}");
+    File.WriteAllText(Path.Combine(dir, "settings.json"),
+        "{\"linkGooglePlay\": \"https://store.example/picolava\", \"adsFillSeconds\": 3}\n");
+    return dir;
 }
 
 // The middle half of the runs, as [first quartile .. third quartile].

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Picolava.Engine;
 
 namespace Picolava.Desktop;
@@ -58,7 +57,7 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
             if (p is { Width: >= 1 and <= ArgumentParsers.MaxSide, Height: >= 1 and <= ArgumentParsers.MaxSide }) return p;
             log.Info($"window: {path} holds no usable size; opening at the default");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or OverflowException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {
             log.Info($"window: cannot read {path} ({e.Message.ReplaceLineEndings(" ")}); opening at the default");
         }
@@ -79,24 +78,15 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
         }
     }
 
-    // Five fields read and written by hand, without a JSON library: its first use costs the window tens of
-    // milliseconds at every start and close. Fields it does not know are passed over; a missing one reads 0
-    // (or windowed).
+    // Five fields, through the small reader: fields it does not know are passed over; a missing one reads 0 (or
+    // windowed).
     internal static WindowPlacement Read(string json)
     {
-        var members = FlatJsonObject.Read(json);
-        int Int(string name) => members.TryGetValue(name, out var v)
-            ? int.Parse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture)
-            : 0;
-        var fullscreen = members.TryGetValue("fullscreen", out var f) && f switch
-        {
-            "true" => true,
-            "false" => false,
-            _ => throw new FormatException($"\"fullscreen\" is {f}, not true or false"),
-        };
-        return new WindowPlacement(Int("x"), Int("y"), Int("width"), Int("height"), fullscreen);
+        var m = SmallJson.Read(json) ?? throw new FormatException("the file holds null, not a placement");
+        return new WindowPlacement(m.Int("x", 0), m.Int("y", 0), m.Int("width", 0), m.Int("height", 0), m.Bool("fullscreen", false));
     }
 
-    internal byte[] Write() => System.Text.Encoding.UTF8.GetBytes(string.Create(CultureInfo.InvariantCulture,
-        $"{{\n  \"x\": {X},\n  \"y\": {Y},\n  \"width\": {Width},\n  \"height\": {Height},\n  \"fullscreen\": {(Fullscreen ? "true" : "false")}\n}}"));
+    internal byte[] Write() => new SmallJson.Writer()
+        .Int("x", X).Int("y", Y).Int("width", Width).Int("height", Height).Bool("fullscreen", Fullscreen)
+        .ToBytes();
 }

@@ -1,5 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using Picolava.Engine;
 
 namespace Picolava.Game;
@@ -15,13 +13,6 @@ public sealed class SoundPreferences
 
     /// <summary>Volume steps from silence to full.</summary>
     public const int Steps = 10;
-
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        WriteIndented = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
-    };
 
     private readonly Runtime runtime;
 
@@ -45,7 +36,7 @@ public sealed class SoundPreferences
     /// <summary>Whether anything is heard at all: a sound device plays the mix.</summary>
     public bool Audible => runtime.Audio.DeviceAvailable;
 
-    private sealed record Saved(int Music = Steps, int Effects = Steps, bool Muted = false, string? Language = null);
+    internal sealed record Saved(int Music = Steps, int Effects = Steps, bool Muted = false, string? Language = null);
 
     /// <summary>The runtime's preferences, read from its data directory (or the defaults) the first time.</summary>
     public static SoundPreferences Of(Runtime runtime)
@@ -88,14 +79,27 @@ public sealed class SoundPreferences
         if (!PlainFile.IsThere(path)) return new Saved();
         try
         {
-            return JsonSerializer.Deserialize<Saved>(PlainFile.ReadText(path, PlainFile.SmallFileBytes), Json) ?? new Saved();
+            return Read(PlainFile.ReadText(path, PlainFile.SmallFileBytes));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {
             log.Info($"sound: cannot read {path} ({e.Message.ReplaceLineEndings(" ")}); playing at the default volumes");
             return new Saved();
         }
     }
+
+    // A file that holds just null is no preferences yet, as it always was; a member it lacks keeps its default.
+    internal static Saved Read(string json)
+    {
+        if (SmallJson.Read(json) is not { } m) return new Saved();
+        var defaults = new Saved();
+        return new Saved(m.Int("music", defaults.Music), m.Int("effects", defaults.Effects), m.Bool("muted", defaults.Muted),
+            m.String("language", defaults.Language));
+    }
+
+    internal static byte[] Write(Saved saved) => new SmallJson.Writer()
+        .Int("music", saved.Music).Int("effects", saved.Effects).Bool("muted", saved.Muted).String("language", saved.Language)
+        .ToBytes();
 
     // Said once: a volume pressed up ten times on a full disk is not ten lines.
     private bool saveFailureSaid;
@@ -107,7 +111,7 @@ public sealed class SoundPreferences
         var path = Path.Combine(dir, FileName);
         try
         {
-            PlainFile.WriteWhole(path, JsonSerializer.Serialize(new Saved(Music, Effects, Muted, Language), Json));
+            PlainFile.WriteWhole(path, Write(new Saved(Music, Effects, Muted, Language)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

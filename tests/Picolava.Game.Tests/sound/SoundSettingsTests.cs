@@ -170,6 +170,38 @@ public sealed class SoundSettingsTests : IDisposable
         Assert.Equal(logged ? 1 : 0, log.Lines.Count(l => l.StartsWith("sound: cannot read")));
     }
 
+    // Files the game wrote before keep reading the same, and it writes them byte for byte as it did.
+    [Theory]
+    [InlineData("{\n  \"music\": 3,\n  \"effects\": 0,\n  \"muted\": true,\n  \"language\": \"pt\"\n}", 3, 0, true, "pt")]
+    [InlineData("{\n  \"music\": 10,\n  \"effects\": 10,\n  \"muted\": false,\n  \"language\": null\n}", 10, 10, false, null)]
+    public void Preferences_written_before_read_the_same_and_are_written_the_same(string file, int music, int effects, bool muted, string? language)
+    {
+        var saved = SoundPreferences.Read(file);
+        Assert.Equal(new SoundPreferences.Saved(music, effects, muted, language), saved);
+        Assert.Equal(file, System.Text.Encoding.UTF8.GetString(SoundPreferences.Write(saved)));
+    }
+
+    [Theory]
+    [InlineData("null", 10, 10, false, null)] // no preferences yet
+    [InlineData("{\"Music\": 2, \"effects\": 4, \"music\": 1, \"music\": 6}", 6, 4, false, null)]
+    [InlineData("{\"language\": \"de\", \"volume\": {\"old\": [1, 2]}}", 10, 10, false, "de")]
+    public void Members_missing_keep_their_defaults_and_unknown_ones_are_passed_over(string file, int music, int effects, bool muted, string? language)
+    {
+        Assert.Equal(new SoundPreferences.Saved(music, effects, muted, language), SoundPreferences.Read(file));
+    }
+
+    [Theory]
+    [InlineData("{\"music\": 5.0}")]
+    [InlineData("{\"music\": \"5\"}")]
+    [InlineData("{\"music\": null}")]
+    [InlineData("{\"muted\": 1}")]
+    [InlineData("{\"language\": 5}")]
+    [InlineData("{\"music\": 2,}")]
+    public void A_member_of_the_wrong_kind_breaks_the_file(string file)
+    {
+        Assert.Throws<FormatException>(() => SoundPreferences.Read(file));
+    }
+
     [Fact]
     public void Muted_the_volume_bars_keep_their_levels_greyed()
     {
