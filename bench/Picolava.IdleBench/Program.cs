@@ -7,18 +7,18 @@
 using System.Diagnostics;
 using System.Globalization;
 
-var seconds = Flag("--seconds", 10);
-var fps = Flag("--fps", 60);
-var runs = Flag("--runs", 3);
+var seconds = BenchBuild.Flag(args, "--seconds", 10);
+var fps = BenchBuild.Flag(args, "--fps", 60);
+var runs = BenchBuild.Flag(args, "--runs", 3);
 const int SettleSeconds = 3;
-var root = FindRoot();
+var root = BenchBuild.Root();
 var outDir = Path.Combine(root, "bench", "Picolava.IdleBench", "bin", "published");
 var game = Path.Combine(outDir, "game", "picolava");
 var bare = Path.Combine(outDir, "bare", "Picolava.BareWindow");
 if (!args.Contains("--no-publish"))
 {
-    Publish("src/Picolava.Desktop", Path.Combine(outDir, "game"));
-    Publish("bench/Picolava.BareWindow", Path.Combine(outDir, "bare"));
+    BenchBuild.Publish(root, "src/Picolava.Desktop", Path.Combine(outDir, "game"));
+    BenchBuild.Publish(root, "bench/Picolava.BareWindow", Path.Combine(outDir, "bare"));
 }
 if (Environment.GetEnvironmentVariable("DISPLAY") is null) Console.WriteLine("warning: no DISPLAY; run under xvfb-run");
 
@@ -85,25 +85,3 @@ static void Wait(Process p)
     if (!p.WaitForExit(120_000)) p.Kill(true);
 }
 
-void Publish(string project, string output)
-{
-    var psi = new ProcessStartInfo("dotnet", ["publish", Path.Combine(root, project), "-c", "Release",
-        "-r", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier, "--self-contained", "false",
-        "-o", output, "--nologo", "-v", "quiet"]);
-    using var p = Process.Start(psi)!;
-    p.WaitForExit();
-    if (p.ExitCode != 0) throw new InvalidOperationException($"publishing {project} failed");
-}
-
-int Flag(string name, int fallback)
-{
-    var i = Array.IndexOf(args, name);
-    return i >= 0 && i + 1 < args.Length ? int.Parse(args[i + 1], CultureInfo.InvariantCulture) : fallback;
-}
-
-static string FindRoot()
-{
-    for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        if (File.Exists(Path.Combine(dir.FullName, "Picolava.slnx"))) return dir.FullName;
-    throw new InvalidOperationException("not inside the repository");
-}

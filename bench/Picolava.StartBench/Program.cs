@@ -14,10 +14,10 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 
-var runs = Flag("--runs", 25);
-var frameCount = Flag("--frames", 1500);
+var runs = BenchBuild.Flag(args, "--runs", 25);
+var frameCount = BenchBuild.Flag(args, "--frames", 1500);
 var only = args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault();
-var root = FindRoot();
+var root = BenchBuild.Root();
 var outDir = Path.Combine(root, "bench", "Picolava.StartBench", "bin", "published");
 // --game PROGRAM measures another build of the game (an older one, to compare) against the same bare program.
 var gameFlag = args.SkipWhile(a => a != "--game").Skip(1).FirstOrDefault();
@@ -27,8 +27,8 @@ var versusFlag = args.SkipWhile(a => a != "--versus").Skip(1).FirstOrDefault();
 var versus = versusFlag != null ? Path.GetFullPath(versusFlag) : null;
 if (!args.Contains("--no-publish"))
 {
-    if (gameFlag == null) Publish("src/Picolava.Desktop", Path.Combine(outDir, "game"));
-    Publish("bench/Picolava.BareWindow", Path.Combine(outDir, "bare"));
+    if (gameFlag == null) BenchBuild.Publish(root, "src/Picolava.Desktop", Path.Combine(outDir, "game"));
+    BenchBuild.Publish(root, "bench/Picolava.BareWindow", Path.Combine(outDir, "bare"));
 }
 if (Environment.GetEnvironmentVariable("DISPLAY") is null) Console.WriteLine("warning: no DISPLAY; run under xvfb-run");
 Console.WriteLine($"sound server: {(Environment.GetEnvironmentVariable("PULSE_RUNTIME_PATH") ?? Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR") ?? "none seen")}");
@@ -205,31 +205,6 @@ static double Median(IEnumerable<double> values)
 {
     var v = values.Order().ToArray();
     return v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2;
-}
-
-void Publish(string project, string output)
-{
-    // With a runtime identifier the publish is ReadyToRun (see the projects), as a player's build is; both on the
-    // machine's shared runtime, so the two differ only in what the game does.
-    var psi = new ProcessStartInfo("dotnet", ["publish", Path.Combine(root, project), "-c", "Release",
-        "-r", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier, "--self-contained", "false",
-        "-o", output, "--nologo", "-v", "quiet"]);
-    using var p = Process.Start(psi)!;
-    p.WaitForExit();
-    if (p.ExitCode != 0) throw new InvalidOperationException($"publishing {project} failed");
-}
-
-int Flag(string name, int fallback)
-{
-    var i = Array.IndexOf(args, name);
-    return i >= 0 && i + 1 < args.Length ? int.Parse(args[i + 1], CultureInfo.InvariantCulture) : fallback;
-}
-
-static string FindRoot()
-{
-    var dir = new DirectoryInfo(AppContext.BaseDirectory);
-    while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Picolava.slnx"))) dir = dir.Parent;
-    return dir?.FullName ?? throw new InvalidOperationException("run from inside the repository");
 }
 
 static string Inv(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
