@@ -200,16 +200,7 @@ public sealed class JuegoScene : SceneBuilder
     private static void BuildSfx(Scene scene)
     {
         var sfx = scene.Create("SFX");
-        var slots = new AudioClip[SfxSlot.Count];
-        (AudioClip Hit, AudioClip Break)[] tools =
-        {
-            (Sounds.SwordHit, Sounds.SwordBreak), (Sounds.PickaxeHit, Sounds.PickaxeBreak),
-            (Sounds.ShovelHit, Sounds.ShovelBreak), (Sounds.AxeHit, Sounds.AxeBreak),
-        };
-        for (var t = 0; t < tools.Length; t++) (slots[SfxSlot.Hit(t)], slots[SfxSlot.Break(t)]) = tools[t];
-        slots[SfxSlot.TntExplosion] = Sounds.TntExplosion;
-        slots[SfxSlot.WrongTool] = Sounds.WrongTool;
-        foreach (var clip in slots) sfx.Add(new AudioSource { Clip = clip });
+        foreach (var clip in Sounds.EffectSlots()) sfx.Add(new AudioSource { Clip = clip });
     }
 
     private static (Image[] Frames, Image[] Icons) BuildToolBar(Scene scene, GameObject canvas)
