@@ -1,6 +1,7 @@
 using System.Numerics;
 using Picolava.Engine;
 using Picolava.Game.Content;
+using static Picolava.Game.UiKit;
 
 namespace Picolava.Game;
 
@@ -10,12 +11,6 @@ public sealed class JuegoScene : SceneBuilder
     public override string Name => "Juego";
 
     private static readonly Vector3 BlockHome = new(0f, 1.25f, 0f);
-
-    // Tool icon tints by level: wood, stone, iron, gold, diamond.
-    private static readonly Color[] ToolColors =
-    {
-        Color.Hex("#b58452"), Color.Hex("#9ea4aa"), Color.Hex("#f0f0f0"), Color.Hex("#ffd23f"), Color.Hex("#5ef2e8"),
-    };
 
     public override void Build(Scene scene)
     {
@@ -451,16 +446,4 @@ public sealed class JuegoScene : SceneBuilder
         o.Add(new SpriteRenderer { Sprite = sprite, SortingOrder = order });
         return o;
     }
-
-    private static Text Label(Scene scene, GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
-        string value, float fontSize)
-    {
-        var o = scene.Create(name, parent);
-        o.Add(new UiRect().Place(anchor, position, size));
-        return o.Add(new Text { Value = value, FontSize = fontSize });
-    }
-
-    private static Text Label(Scene scene, GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
-        Func<Strings, string> key, float fontSize) =>
-        Localized.On(Label(scene, parent, name, anchor, position, size, "", fontSize), key);
 }
