@@ -27,11 +27,11 @@ internal static class ArgumentParsers
         return true;
     }
 
-    public static ScreenSize Size(string text, out string? error)
+    public static ScreenSize Size(string text, string flag, out string? error)
     {
         error = null;
         if (TryParseSize(text, out var size)) return size;
-        error = $"--size '{text}' is not WIDTHxHEIGHT in pixels, e.g. 1280x720 (each side 1 to {MaxSide})";
+        error = $"{flag} '{text}' is not WIDTHxHEIGHT in pixels, e.g. 1280x720 (each side 1 to {MaxSide})";
         return default;
     }
 
@@ -64,6 +64,13 @@ internal static class ArgumentParsers
         return 0;
     }
 
+    /// <summary>Any word, as given: a name the game checks itself (the scene's).</summary>
+    public static string Word(string text, string flag, out string? error)
+    {
+        error = null;
+        return text;
+    }
+
     /// <summary>A path that is not empty (an empty one would quietly mean the default).</summary>
     public static string Path(string text, string flag, out string? error)
     {
@@ -92,11 +99,11 @@ internal static class ArgumentParsers
     }
 
     /// <summary>A --set value is NAME=VALUE with a non-empty name; the value may be empty or hold '='.</summary>
-    public static string SettingPair(string text, out string? error)
+    public static string SettingPair(string text, string flag, out string? error)
     {
         error = null;
         if (text.IndexOf('=') >= 1) return text;
-        error = $"--set '{text}' is not NAME=VALUE, e.g. --set adsEnabled=false";
+        error = $"{flag} '{text}' is not NAME=VALUE, e.g. --set adsEnabled=false";
         return "";
     }
 }

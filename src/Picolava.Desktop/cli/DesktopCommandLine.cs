@@ -17,37 +17,49 @@ internal sealed class DesktopCommandLine
         + "Mouse to tap; in the run, keys 1-4 pick a tool, T throws TNT, C opens the chest, "
         + "Escape pauses; F11 toggles fullscreen.";
 
+    // One row a flag: its name, its value's name, its help line, how its value is read and where it goes.
     private static readonly Flag[] Flags =
     [
-        new("--data-dir", "DIR", "Where the save (store.db) and the log (picolava.log) live "
-            + "[default: $XDG_DATA_HOME/picolava, else ~/.local/share/picolava]")
-        {
+        Flag.Value("--data-dir", "DIR", "Where the save (store.db) and the log (picolava.log) live "
+            + "[default: $XDG_DATA_HOME/picolava, else ~/.local/share/picolava]",
             // The save commands read and write the same directory.
-            WithCommands = true,
-        },
-        new("--scene", "NAME", "Start in this scene (Start, Menu, Juego) instead of the first one"),
-        new("--seed", "N", "Seed the random numbers so a run can be replayed (0 or more)"),
-        new("--headless", null, "No window and no sound: the same game and frame loop with a fixed step"),
-        new("--frames", "N", "Quit after N frames"),
-        new("--fixed-dt", "S", "Advance game time by S seconds every frame, at most 1 "
-            + "[default: 1/60 headless, the measured frame time in a window]"),
-        new("--size", "WxH", "Window (or headless screen) size in pixels [default: 1280x720]"),
-        new("--input", "FILE", "Play the actions in this script (see README: \"<frame> press|tap|key|text ...\" per line)"),
-        new("--screenshot", "FILE", "Save the last frame drawn as a PNG (window mode)"),
-        new("--record-draws", "FILE", "Save the last frame's drawing calls as a draw list for the bare replay in bench/ (window mode)"),
-        new("--report", null, "At exit, print one line of JSON describing the game's state to stdout"),
-        new("--no-vsync", null, "Draw as fast as possible instead of waiting for the screen's refresh"),
-        new("--bot", null, "Let the built-in player tap for you"),
+            ArgumentParsers.Path, (o, v) => o with { DataDir = v }, withCommands: true),
+        Flag.Value("--scene", "NAME", "Start in this scene (Start, Menu, Juego) instead of the first one",
+            ArgumentParsers.Word, (o, v) => o with { Scene = v }),
+        Flag.Value("--seed", "N", "Seed the random numbers so a run can be replayed (0 or more)",
+            ArgumentParsers.Seed, (o, v) => o with { Seed = v }),
+        Flag.Switch("--headless", "No window and no sound: the same game and frame loop with a fixed step",
+            o => o with { Headless = true }),
+        Flag.Value("--frames", "N", "Quit after N frames",
+            ArgumentParsers.PositiveInteger, (o, v) => o with { Frames = v }),
+        Flag.Value("--fixed-dt", "S", "Advance game time by S seconds every frame, at most 1 "
+            + "[default: 1/60 headless, the measured frame time in a window]",
+            ArgumentParsers.Step, (o, v) => o with { FixedDt = v }),
+        Flag.Value("--size", "WxH", "Window (or headless screen) size in pixels [default: 1280x720]",
+            ArgumentParsers.Size, (o, v) => o with { Size = v, SizeGiven = true }),
+        Flag.Value("--input", "FILE", "Play the actions in this script (see README: \"<frame> press|tap|key|text ...\" per line)",
+            ArgumentParsers.Path, (o, v) => o with { InputFile = v }),
+        Flag.Value("--screenshot", "FILE", "Save the last frame drawn as a PNG (window mode)",
+            ArgumentParsers.Path, (o, v) => o with { ScreenshotFile = v }),
+        Flag.Value("--record-draws", "FILE", "Save the last frame's drawing calls as a draw list for the bare replay in bench/ (window mode)",
+            ArgumentParsers.Path, (o, v) => o with { RecordDrawsFile = v }),
+        Flag.Switch("--report", "At exit, print one line of JSON describing the game's state to stdout",
+            o => o with { Report = true }),
+        Flag.Switch("--no-vsync", "Draw as fast as possible instead of waiting for the screen's refresh",
+            o => o with { NoVsync = true }),
+        Flag.Switch("--bot", "Let the built-in player tap for you",
+            o => o with { Bot = true }),
         // Written out, not formatted from DesktopOptions.DefaultBotRate: formatting a float here would set up the
         // culture data on every start, even one with no number to read (a test holds the two together).
-        new("--bot-rate", "R", "Taps per second for --bot [default: 8]"),
-        new("--set", "NAME=VALUE", "Set a deployment setting, over settings.json and PICOLAVA_<NAME> (see README: Settings); repeatable")
-        {
-            Repeatable = true,
-        },
-        new("--dev", null, "Developer build: the A key posts a random score to the leaderboard"),
-        new("--date", "YYYY-MM-DD", "Testing aid: the local date the game sees (the daily gift, the rating prompt, the daily reset); "
-            + "the time of day stays the machine's"),
+        Flag.Value("--bot-rate", "R", "Taps per second for --bot [default: 8]",
+            ArgumentParsers.PositiveNumber, (o, v) => o with { BotRate = v }),
+        Flag.Value("--set", "NAME=VALUE", "Set a deployment setting, over settings.json and PICOLAVA_<NAME> (see README: Settings); repeatable",
+            ArgumentParsers.SettingPair, (o, v) => o with { Settings = [.. o.Settings, v] }, repeatable: true),
+        Flag.Switch("--dev", "Developer build: the A key posts a random score to the leaderboard",
+            o => o with { Dev = true }),
+        Flag.Value("--date", "YYYY-MM-DD", "Testing aid: the local date the game sees (the daily gift, the rating prompt, the daily reset); "
+            + "the time of day stays the machine's",
+            ArgumentParsers.Date, (o, v) => o with { Date = v }),
     ];
 
     private static readonly Subcommand Export = new("export",
@@ -122,7 +134,6 @@ internal sealed class DesktopCommandLine
     {
         var r = new Reading();
         var given = new int[Flags.Length];
-        var settings = new List<string>();
         var flagsEnded = false; // after "--" every word is a file name, even one starting with '-'
         for (var i = 0; i < args.Length; i++)
         {
@@ -160,7 +171,7 @@ internal sealed class DesktopCommandLine
             if (flag.IsSwitch)
             {
                 if (value != null) r.Errors.Add($"Option '{name}' takes no argument but '{value}' was provided.");
-                else r.Options = Switch(r.Options, name);
+                else r.Options = flag.Apply(r.Options, null, out _);
                 continue;
             }
             // The next word is the value unless it is a flag of ours: then this one's value was left out.
@@ -170,7 +181,7 @@ internal sealed class DesktopCommandLine
                 r.Errors.Add($"Required argument missing for option: '{name}'.");
                 continue;
             }
-            r.Options = WithValue(r.Options, name, value, settings, out var error);
+            r.Options = flag.Apply(r.Options, value, out var error);
             if (error != null) r.Errors.Add(error);
         }
 
@@ -188,7 +199,6 @@ internal sealed class DesktopCommandLine
             r.Errors.Add($"Option '{VersionFlag}' does not go with the '{r.Command.Name}' command.");
         else if (r.Version && args.Length > 1)
             r.Errors.Add($"{VersionFlag} option cannot be combined with other arguments.");
-        if (settings.Count > 0) r.Options = r.Options with { Settings = settings.ToArray() };
         return r;
     }
 
@@ -207,40 +217,6 @@ internal sealed class DesktopCommandLine
         else
         {
             r.Errors.Add($"Unrecognized command or argument '{word}'.");
-        }
-    }
-
-    private static DesktopOptions Switch(DesktopOptions o, string flag) => flag switch
-    {
-        "--headless" => o with { Headless = true },
-        "--report" => o with { Report = true },
-        "--no-vsync" => o with { NoVsync = true },
-        "--bot" => o with { Bot = true },
-        "--dev" => o with { Dev = true },
-        _ => throw new ArgumentException($"no switch {flag}", nameof(flag)),
-    };
-
-    private static DesktopOptions WithValue(DesktopOptions o, string flag, string value, List<string> settings, out string? error)
-    {
-        switch (flag)
-        {
-            case "--data-dir": return o with { DataDir = ArgumentParsers.Path(value, flag, out error) };
-            case "--scene":
-                error = null;
-                return o with { Scene = value };
-            case "--seed": return o with { Seed = ArgumentParsers.Seed(value, flag, out error) };
-            case "--frames": return o with { Frames = ArgumentParsers.PositiveInteger(value, flag, out error) };
-            case "--fixed-dt": return o with { FixedDt = ArgumentParsers.Step(value, flag, out error) };
-            case "--size": return o with { Size = ArgumentParsers.Size(value, out error), SizeGiven = true };
-            case "--input": return o with { InputFile = ArgumentParsers.Path(value, flag, out error) };
-            case "--screenshot": return o with { ScreenshotFile = ArgumentParsers.Path(value, flag, out error) };
-            case "--record-draws": return o with { RecordDrawsFile = ArgumentParsers.Path(value, flag, out error) };
-            case "--bot-rate": return o with { BotRate = ArgumentParsers.PositiveNumber(value, flag, out error) };
-            case "--set":
-                settings.Add(ArgumentParsers.SettingPair(value, out error));
-                return o;
-            case "--date": return o with { Date = ArgumentParsers.Date(value, flag, out error) };
-            default: throw new ArgumentException($"no flag {flag} with a value", nameof(flag));
         }
     }
 

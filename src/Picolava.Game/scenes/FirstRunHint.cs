@@ -1,6 +1,7 @@
 using System.Numerics;
 using Picolava.Engine;
 using Picolava.Game.Content;
+using static Picolava.Game.UiKit;
 
 namespace Picolava.Game;
 
@@ -62,13 +63,5 @@ internal static class FirstRunHint
         var o = scene.Create(name, parent);
         o.Add(new UiRect().Place(new Vector2(0.5f, 0.5f), position, new Vector2(size, size)));
         o.Add(new Image { Sprite = sprite });
-    }
-
-    private static Text Label(Scene scene, GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
-        Func<Strings, string> key, float fontSize)
-    {
-        var o = scene.Create(name, parent);
-        o.Add(new UiRect().Place(anchor, position, size));
-        return Localized.On(o.Add(new Text { FontSize = fontSize }), key);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Picolava.Engine;
 using Picolava.Game.Content;
+using static Picolava.Game.UiKit;
 
 namespace Picolava.Game;
 
@@ -10,12 +11,6 @@ public sealed class JuegoScene : SceneBuilder
     public override string Name => "Juego";
 
     private static readonly Vector3 BlockHome = new(0f, 1.25f, 0f);
-
-    // Tool icon tints by level: wood, stone, iron, gold, diamond.
-    private static readonly Color[] ToolColors =
-    {
-        Color.Hex("#b58452"), Color.Hex("#9ea4aa"), Color.Hex("#f0f0f0"), Color.Hex("#ffd23f"), Color.Hex("#5ef2e8"),
-    };
 
     public override void Build(Scene scene)
     {
@@ -200,16 +195,7 @@ public sealed class JuegoScene : SceneBuilder
     private static void BuildSfx(Scene scene)
     {
         var sfx = scene.Create("SFX");
-        var slots = new AudioClip[SfxSlot.Count];
-        (AudioClip Hit, AudioClip Break)[] tools =
-        {
-            (Sounds.SwordHit, Sounds.SwordBreak), (Sounds.PickaxeHit, Sounds.PickaxeBreak),
-            (Sounds.ShovelHit, Sounds.ShovelBreak), (Sounds.AxeHit, Sounds.AxeBreak),
-        };
-        for (var t = 0; t < tools.Length; t++) (slots[SfxSlot.Hit(t)], slots[SfxSlot.Break(t)]) = tools[t];
-        slots[SfxSlot.TntExplosion] = Sounds.TntExplosion;
-        slots[SfxSlot.WrongTool] = Sounds.WrongTool;
-        foreach (var clip in slots) sfx.Add(new AudioSource { Clip = clip });
+        foreach (var clip in Sounds.EffectSlots()) sfx.Add(new AudioSource { Clip = clip });
     }
 
     private static (Image[] Frames, Image[] Icons) BuildToolBar(Scene scene, GameObject canvas)
@@ -460,16 +446,4 @@ public sealed class JuegoScene : SceneBuilder
         o.Add(new SpriteRenderer { Sprite = sprite, SortingOrder = order });
         return o;
     }
-
-    private static Text Label(Scene scene, GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
-        string value, float fontSize)
-    {
-        var o = scene.Create(name, parent);
-        o.Add(new UiRect().Place(anchor, position, size));
-        return o.Add(new Text { Value = value, FontSize = fontSize });
-    }
-
-    private static Text Label(Scene scene, GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
-        Func<Strings, string> key, float fontSize) =>
-        Localized.On(Label(scene, parent, name, anchor, position, size, "", fontSize), key);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Picolava.Engine;
 using Picolava.Game.Content;
+using static Picolava.Game.UiKit;
 
 namespace Picolava.Game;
 

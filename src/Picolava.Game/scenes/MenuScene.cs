@@ -1,6 +1,7 @@
 using System.Numerics;
 using Picolava.Engine;
 using Picolava.Game.Content;
+using static Picolava.Game.UiKit;
 
 namespace Picolava.Game;
 
@@ -11,12 +12,6 @@ namespace Picolava.Game;
 public sealed partial class MenuScene : SceneBuilder
 {
     public override string Name => "Menu";
-
-    // Tool tints by level, the same as in the run: wood, stone, iron, gold, diamond.
-    private static readonly Color[] ToolColors =
-    {
-        Color.Hex("#b58452"), Color.Hex("#9ea4aa"), Color.Hex("#f0f0f0"), Color.Hex("#ffd23f"), Color.Hex("#5ef2e8"),
-    };
 
     // Object names (scripts and the report reach the cards and tabs by them), apart from the texts they show.
     private static readonly string[] ToolNames = { "Espada", "Pico", "Pala", "Hacha" };
@@ -29,12 +24,8 @@ public sealed partial class MenuScene : SceneBuilder
     private static readonly Func<Strings, string>[] TokenEffects =
         { t => t.Token1Effect, t => t.Token2Effect, t => t.Token3Effect, t => t.Token4Effect };
 
-    // Texts that can flash red end dark grey, so they are dark grey from the start.
-    private static readonly Color Ink = new(0.22f, 0.22f, 0.22f);
-    private static readonly Color Border = Color.Hex("#4a3a28");
     private static readonly Color Parchment = Color.Hex("#eadfc0");
     private static readonly Color CardFill = Color.Hex("#d9c89e");
-    private static readonly Color ButtonFill = Color.Hex("#f2c94c");
     private static readonly Color Green = Color.Hex("#3f8f3a");
     private static readonly Color HeaderFill = new(0.08f, 0.07f, 0.1f, 0.92f);
 
@@ -376,67 +367,9 @@ public sealed partial class MenuScene : SceneBuilder
         return new GiftParts(popUp, takeButton, closeButton);
     }
 
-    /// <summary>A pop-up: a dimmed screen that takes every press, and a box in its middle named "Caja".</summary>
-    private static GameObject PopUp(Scene scene, GameObject parent, string name, Vector2 size)
-    {
-        var popUp = scene.Create(name, parent);
-        popUp.Add(new UiRect().Cover());
-        popUp.Add(new Image { Color = new Color(0f, 0f, 0f, 0.6f), BlocksPointer = true });
-        var box = Box(scene, popUp, "Caja", new Vector2(0.5f, 0.5f), Vector2.Zero, size, Border);
-        var fill = scene.Create("Relleno", box);
-        fill.Add(new UiRect().Stretch(8, 8, 8, 8));
-        fill.Add(new Image { Color = Color.Hex("#2b3450") });
-        return popUp;
-    }
-
-    /// <summary>A plain rectangle placed by its centre from its parent's lower-left corner (or another anchor).</summary>
-    private static GameObject Box(Scene scene, GameObject parent, string name, Vector2 anchor, Vector2 centre, Vector2 size, Color color)
-    {
-        var o = scene.Create(name, parent);
-        o.Add(new UiRect().Place(anchor, centre, size));
-        o.Add(new Image { Color = color });
-        return o;
-    }
-
-    /// <summary>A filled rectangle with a dark border, placed by its centre from its parent's lower-left corner.</summary>
-    private static GameObject Card(Scene scene, GameObject parent, string name, Vector2 centre, Vector2 size, Color fill)
-    {
-        var o = Box(scene, parent, name, Vector2.Zero, centre, size, Border);
-        var inner = scene.Create("Relleno", o);
-        inner.Add(new UiRect().Stretch(5, 5, 5, 5));
-        inner.Add(new Image { Color = fill });
-        return o;
-    }
-
-    private static Image Icon(Scene scene, GameObject parent, string name, Sprite sprite, Vector2 centre, float size)
-    {
-        var o = scene.Create(name, parent);
-        o.Add(new UiRect().Place(Vector2.Zero, centre, new Vector2(size, size)));
-        return o.Add(new Image { Sprite = sprite, PreserveAspect = true });
-    }
-
-    private static Text Label(Scene scene, GameObject parent, string name, Vector2 centre, Vector2 size, string value,
-        float fontSize, Color color)
-    {
-        var o = scene.Create(name, parent);
-        o.Add(new UiRect().Place(Vector2.Zero, centre, size));
-        return o.Add(new Text { Value = value, FontSize = fontSize, Color = color });
-    }
-
-    /// <summary>A label that reads an entry of the language's table, in the player's language.</summary>
-    private static Text Label(Scene scene, GameObject parent, string name, Vector2 centre, Vector2 size, Func<Strings, string> key,
-        float fontSize, Color color) =>
-        Localized.On(Label(scene, parent, name, centre, size, "", fontSize, color), key);
-
     // The first value of a line the shop writes itself; the shop rewrites it when the language changes.
     private static Strings Texts(Scene scene) => GameLanguage.TextsOf(scene.Runtime);
 
     private static Func<Strings, string> TokenName(int number) => t => Strings.Format(t.TokenName, number);
 
-    // Dark text on the light cards reads without an outline.
-    private static Text Dark(Text text)
-    {
-        text.Outline = false;
-        return text;
-    }
 }

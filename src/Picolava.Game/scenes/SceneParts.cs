@@ -44,13 +44,7 @@ internal static class SceneParts
         var o = scene.Create("DataManager");
         o.Add<DatosGuardados>();
         // One source per music layer, in layer order, all playing from silence, faded in by the music controller.
-        var layers = new AudioClip[MusicLayer.Count];
-        layers[MusicLayer.Melody] = Content.Sounds.MusicMelody;
-        layers[MusicLayer.Bass] = Content.Sounds.MusicBass;
-        layers[MusicLayer.Pad] = Content.Sounds.MusicPad;
-        layers[MusicLayer.Beat] = Content.Sounds.MusicBeat;
-        layers[MusicLayer.Shop] = Content.Sounds.MusicShop;
-        foreach (var clip in layers)
+        foreach (var clip in Content.Sounds.MusicLayers())
             o.Add(new AudioSource { Clip = clip, Loop = true, PlayOnStart = true, Volume = 0f, Channel = AudioChannel.Music });
         o.Add<AudioController>();
         // The buttons' click, here so it lives on across scenes like the music.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Picolava.Engine;
 using Picolava.Game.Content;
+using static Picolava.Game.UiKit;
 
 namespace Picolava.Game;
 
@@ -12,8 +13,6 @@ namespace Picolava.Game;
 /// </summary>
 internal static class SoundSettingsPanel
 {
-    private static readonly Color ButtonFill = Color.Hex("#f2c94c");
-    private static readonly Color Ink = new(0.22f, 0.22f, 0.22f);
     private static readonly Color StepOn = Color.Hex("#ffd84a");
     private static readonly Color StepOff = Color.Hex("#1c1820");
     private static readonly Color LanguageOff = Color.Hex("#8d93a8");
@@ -28,7 +27,7 @@ internal static class SoundSettingsPanel
     /// buttons built before it (so they draw beneath it) are bound to it.</summary>
     public static SoundSettings Build(Scene scene, GameObject canvas, params Button[] mutes)
     {
-        var (holder, panel, box) = FramedPopUp.Build(scene, canvas, "Sonido", "PanelSonido", BoxSize, t => t.Settings);
+        var (holder, panel, box) = FramedPopUp(scene, canvas, "Sonido", "PanelSonido", BoxSize, t => t.Settings);
 
         var music = Row(scene, box, "Musica", t => t.Music, MusicY);
         var effects = Row(scene, box, "Efectos", t => t.Effects, EffectsY);
@@ -41,7 +40,7 @@ internal static class SoundSettingsPanel
 
         var notice = Label(scene, box, "SinSonido", new Vector2(550, 80), new Vector2(1040, 60), t => t.NoSoundDevice, 34, Color.Hex("#ffd9a0"));
 
-        var close = ButtonCard(scene, box, "CerrarSonido", new Vector2(1050, BoxSize.Y - 50), new Vector2(80, 80), FramedPopUp.Close);
+        var close = ButtonCard(scene, box, "CerrarSonido", new Vector2(1050, BoxSize.Y - 50), new Vector2(80, 80), Close);
         close.Shortcut = Key.Escape;
         Icon(scene, close.GameObject, "Cruz", Pictures.CloseCross, new Vector2(40, 40), 64);
         panel.SetActive(false);
@@ -96,7 +95,7 @@ internal static class SoundSettingsPanel
     /// <summary>The pause menu's way to the settings, under its resume button.</summary>
     public static void PauseButton(Scene scene, GameObject pauseMenu, SoundSettings settings)
     {
-        var o = FramedPopUp.Rect(scene, pauseMenu, "BotonAjustesSonido", new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(380, 110), Color.Hex("#2f6fb5"));
+        var o = Box(scene, pauseMenu, "BotonAjustesSonido", new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(380, 110), Color.Hex("#2f6fb5"));
         Icon(scene, o, "Icono", Pictures.MusicNote, new Vector2(60, 55), 72);
         Label(scene, o, "Texto", new Vector2(215, 55), new Vector2(260, 90), t => t.Settings, 56, Color.White);
         o.Add(new Button()).OnClick(settings.AbrirSonido);
@@ -119,8 +118,8 @@ internal static class SoundSettingsPanel
             var language = Language.All[i];
             var x = LanguagesLeft + LanguageWidth / 2 + i % 3 * (LanguageWidth + LanguageGap);
             var y = i < 3 ? LanguagesTopY : LanguagesBottomY;
-            var o = FramedPopUp.Rect(scene, box, "Idioma_" + language.Code, Vector2.Zero, new Vector2(x, y),
-                new Vector2(LanguageWidth, LanguageHeight), FramedPopUp.Border);
+            var o = Box(scene, box, "Idioma_" + language.Code, Vector2.Zero, new Vector2(x, y),
+                new Vector2(LanguageWidth, LanguageHeight), Border);
             var inner = scene.Create("Relleno", o);
             inner.Add(new UiRect().Stretch(5, 5, 5, 5));
             fills[i] = inner.Add(new Image { Color = LanguageOff });
@@ -143,8 +142,8 @@ internal static class SoundSettingsPanel
         for (var i = 0; i < steps.Length; i++)
         {
             var h = StepLowest + StepRise * i;
-            var step = FramedPopUp.Rect(scene, box, $"Paso{name}{i + 1}", Vector2.Zero,
-                new Vector2(StepsLeft + StepWidth / 2 + i * StepPitch, y - 40 + h / 2), new Vector2(StepWidth, h), FramedPopUp.Border);
+            var step = Box(scene, box, $"Paso{name}{i + 1}", Vector2.Zero,
+                new Vector2(StepsLeft + StepWidth / 2 + i * StepPitch, y - 40 + h / 2), new Vector2(StepWidth, h), Border);
             var inner = scene.Create("Luz", step);
             inner.Add(new UiRect().Stretch(4, 4, 4, 4));
             steps[i] = inner.Add(new Image { Color = StepOff });
@@ -163,30 +162,6 @@ internal static class SoundSettingsPanel
         return o.Add(new Button());
     }
 
-    private static Button ButtonCard(Scene scene, GameObject parent, string name, Vector2 centre, Vector2 size, Color fill)
-    {
-        var o = FramedPopUp.Rect(scene, parent, name, Vector2.Zero, centre, size, FramedPopUp.Border);
-        var inner = scene.Create("Relleno", o);
-        inner.Add(new UiRect().Stretch(5, 5, 5, 5));
-        inner.Add(new Image { Color = fill });
-        return o.Add(new Button());
-    }
-
-
-    private static void Icon(Scene scene, GameObject parent, string name, Sprite sprite, Vector2 centre, float size)
-    {
-        var o = scene.Create(name, parent);
-        o.Add(new UiRect().Place(Vector2.Zero, centre, new Vector2(size, size)));
-        o.Add(new Image { Sprite = sprite, PreserveAspect = true });
-    }
-
-    private static Text Label(Scene scene, GameObject parent, string name, Vector2 centre, Vector2 size, string value, float fontSize, Color color)
-    {
-        var o = scene.Create(name, parent);
-        o.Add(new UiRect().Place(Vector2.Zero, centre, size));
-        return o.Add(new Text { Value = value, FontSize = fontSize, Color = color });
-    }
-
-    private static Text Label(Scene scene, GameObject parent, string name, Vector2 centre, Vector2 size, Func<Strings, string> key, float fontSize, Color color) =>
-        Localized.On(Label(scene, parent, name, centre, size, "", fontSize, color), key);
+    private static Button ButtonCard(Scene scene, GameObject parent, string name, Vector2 centre, Vector2 size, Color fill) =>
+        Card(scene, parent, name, centre, size, fill).Add(new Button());
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Picolava.Engine;
 using Picolava.Game.Content;
+using static Picolava.Game.UiKit;
 
 namespace Picolava.Game;
 
@@ -23,7 +24,7 @@ internal static class StatsPanel
 
     public static RunStatistics Build(Scene scene, GameObject canvas)
     {
-        var (holder, panel, box) = FramedPopUp.Build(scene, canvas, "Estadisticas", "PanelEstadisticas", BoxSize, t => t.StatsTitle);
+        var (holder, panel, box) = FramedPopUp(scene, canvas, "Estadisticas", "PanelEstadisticas", BoxSize, t => t.StatsTitle);
 
         // The totals, one line each.
         Text Line(string name, float y, float size = 40) => Left(Label(scene, box, name, new Vector2(390, y), new Vector2(700, 56), "", size));
@@ -39,7 +40,7 @@ internal static class StatsPanel
         best.Color = BestBar;
 
         // The chart: a dark well with the bars standing on its floor.
-        var chart = FramedPopUp.Rect(scene, box, "Grafico", Vector2.Zero, ChartCentre, ChartSize, FramedPopUp.Border);
+        var chart = Box(scene, box, "Grafico", Vector2.Zero, ChartCentre, ChartSize, Border);
         var well = scene.Create("Fondo", chart);
         well.Add(new UiRect().Stretch(6, 6, 6, 6));
         well.Add(new Image { Color = ChartFill });
@@ -59,7 +60,7 @@ internal static class StatsPanel
         var empty = Label(scene, chart, "SinPartidas", new Vector2(ChartSize.X / 2, ChartSize.Y / 2), new Vector2(600, 120),
             t => t.NoRunsYet, 34).GameObject;
 
-        var close = FramedPopUp.Rect(scene, box, "CerrarEstadisticas", Vector2.Zero, new Vector2(1450, 770), new Vector2(80, 80), FramedPopUp.Close);
+        var close = Box(scene, box, "CerrarEstadisticas", Vector2.Zero, new Vector2(1450, 770), new Vector2(80, 80), Close);
         var closeIcon = scene.Create("Cruz", close);
         closeIcon.Add(new UiRect().Place(Vector2.Zero, new Vector2(40, 40), new Vector2(64, 64)));
         closeIcon.Add(new Image { Sprite = Pictures.CloseCross, PreserveAspect = true });
@@ -100,17 +101,6 @@ internal static class StatsPanel
         o.Add(new Image { Sprite = Pictures.StatsChart, PreserveAspect = true });
         o.Add(new Button()).OnClick(stats.AbrirEstadisticas);
     }
-
-
-    private static Text Label(Scene scene, GameObject parent, string name, Vector2 centre, Vector2 size, string value, float fontSize)
-    {
-        var o = scene.Create(name, parent);
-        o.Add(new UiRect().Place(Vector2.Zero, centre, size));
-        return o.Add(new Text { Value = value, FontSize = fontSize, Color = Color.White });
-    }
-
-    private static Text Label(Scene scene, GameObject parent, string name, Vector2 centre, Vector2 size, Func<Strings, string> key, float fontSize) =>
-        Localized.On(Label(scene, parent, name, centre, size, "", fontSize), key);
 
     private static Text Left(Text t)
     {

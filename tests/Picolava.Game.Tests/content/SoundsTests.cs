@@ -39,6 +39,28 @@ public class SoundsTests
         Assert.Equal(Sounds.All.Count, Sounds.All.Select(c => c.Id).Distinct().Count());
     }
 
+    // The run plays its effects and the music fades its layers by slot: a clip in another's slot is a wrong sound
+    // that no other check hears.
+    [Fact]
+    public void Each_effect_slot_and_music_layer_holds_its_own_clip()
+    {
+        string[] tools = ["sword", "pickaxe", "shovel", "axe"];
+        var effects = Sounds.EffectSlots();
+        for (var t = 0; t < tools.Length; t++)
+        {
+            Assert.Equal(tools[t] + "_hit", effects[SfxSlot.Hit(t)].Id);
+            Assert.Equal(tools[t] + "_break", effects[SfxSlot.Break(t)].Id);
+        }
+        Assert.Equal("tnt_explosion", effects[SfxSlot.TntExplosion].Id);
+        Assert.Equal("wrong_tool", effects[SfxSlot.WrongTool].Id);
+
+        var layers = Sounds.MusicLayers();
+        Assert.Equal(
+            ["music_melody", "music_bass", "music_pad", "music_beat", "music_shop"],
+            new[] { MusicLayer.Melody, MusicLayer.Bass, MusicLayer.Pad, MusicLayer.Beat, MusicLayer.Shop }.Select(l => layers[l].Id));
+        Assert.Same(Sounds.MusicShop, layers[MusicLayer.Shop]);
+    }
+
     [Fact]
     public void Effects_are_short_and_the_explosion_and_fire_run_longer()
     {

@@ -8,111 +8,143 @@ namespace Picolava.Game.Content;
 /// </summary>
 public static class Sounds
 {
-    private static readonly Lazy<AudioClip> SwordHitClip = Make("sword_hit", ToolSounds.SwordHit);
-    private static readonly Lazy<AudioClip> SwordBreakClip = Make("sword_break", ToolSounds.SwordBreak);
-    private static readonly Lazy<AudioClip> PickaxeHitClip = Make("pickaxe_hit", ToolSounds.PickaxeHit);
-    private static readonly Lazy<AudioClip> PickaxeBreakClip = Make("pickaxe_break", ToolSounds.PickaxeBreak);
-    private static readonly Lazy<AudioClip> ShovelHitClip = Make("shovel_hit", ToolSounds.ShovelHit);
-    private static readonly Lazy<AudioClip> ShovelBreakClip = Make("shovel_break", ToolSounds.ShovelBreak);
-    private static readonly Lazy<AudioClip> AxeHitClip = Make("axe_hit", ToolSounds.AxeHit);
-    private static readonly Lazy<AudioClip> AxeBreakClip = Make("axe_break", ToolSounds.AxeBreak);
-    private static readonly Lazy<AudioClip> WrongToolClip = Make("wrong_tool", ToolSounds.WrongTool);
-    private static readonly Lazy<AudioClip> TntExplosionClip = Make("tnt_explosion", EffectSounds.TntExplosion);
-    private static readonly Lazy<AudioClip> ButtonClickClip = Make("button_click", EffectSounds.ButtonClick);
-    private static readonly Lazy<AudioClip> CoinClip = Make("coin", EffectSounds.Coin);
-    private static readonly Lazy<AudioClip> PopClip = Make("pop", EffectSounds.Pop);
-    private static readonly Lazy<AudioClip> PurchaseClip = Make("purchase", EffectSounds.Purchase);
-    private static readonly Lazy<AudioClip> CraftClip = Make("craft", EffectSounds.Craft);
-    private static readonly Lazy<AudioClip> SaleClip = Make("sale", EffectSounds.Sale);
-    private static readonly Lazy<AudioClip> BuzzClip = Make("buzz", EffectSounds.Buzz);
-    private static readonly Lazy<AudioClip> FireClip = Make("fire", FireSound.Fire);
-    private static readonly Lazy<AudioClip> MusicMelodyClip = Make("music_melody", Music.Melody);
-    private static readonly Lazy<AudioClip> MusicBassClip = Make("music_bass", Music.Bass);
-    private static readonly Lazy<AudioClip> MusicPadClip = Make("music_pad", Music.Pad);
-    private static readonly Lazy<AudioClip> MusicBeatClip = Make("music_beat", Music.Beat);
-    private static readonly Lazy<AudioClip> MusicShopClip = Make("music_shop", () => Music.Shop(MusicPad.Samples));
+    private enum Kind { Other, Effect, Music }
 
-    private static readonly Lazy<IReadOnlyList<AudioClip>> AllClips = new(() => new[]
+    /// <summary>A clip's row: its id, its recipe, and the slot the run's effects or the music layers give it.</summary>
+    private sealed class Row(string id, Func<float[]> recipe, Kind kind = Kind.Other, int slot = -1)
     {
-        SwordHit, SwordBreak, PickaxeHit, PickaxeBreak, ShovelHit, ShovelBreak, AxeHit, AxeBreak,
-        WrongTool, TntExplosion, ButtonClick, Coin, Pop, Purchase, Craft, Sale, Buzz, Fire,
-        MusicMelody, MusicBass, MusicPad, MusicBeat, MusicShop,
-    });
+        public readonly string Id = id;
+        public readonly Kind Kind = kind;
+        public readonly int Slot = slot;
+        public readonly Lazy<AudioClip> Clip = new(() => Synth.Clip(id, recipe()));
+    }
 
-    public static AudioClip SwordHit => SwordHitClip.Value;
-    public static AudioClip SwordBreak => SwordBreakClip.Value;
-    public static AudioClip PickaxeHit => PickaxeHitClip.Value;
-    public static AudioClip PickaxeBreak => PickaxeBreakClip.Value;
-    public static AudioClip ShovelHit => ShovelHitClip.Value;
-    public static AudioClip ShovelBreak => ShovelBreakClip.Value;
-    public static AudioClip AxeHit => AxeHitClip.Value;
-    public static AudioClip AxeBreak => AxeBreakClip.Value;
+    private static Row Sfx(string id, Func<float[]> recipe, int slot) => new(id, recipe, Kind.Effect, slot);
+
+    private static Row Layer(string id, Func<float[]> recipe, int layer) => new(id, recipe, Kind.Music, layer);
+
+    // In the order they are built: longest first, so the long ones are not left for last; the shop's music is
+    // made from the pad layer, so it comes once the pad is well under way rather than first, where it would
+    // only wait.
+    private static readonly Row[] Rows =
+    {
+        Layer("music_pad", Music.Pad, MusicLayer.Pad),
+        Layer("music_melody", Music.Melody, MusicLayer.Melody),
+        Layer("music_bass", Music.Bass, MusicLayer.Bass),
+        Layer("music_beat", Music.Beat, MusicLayer.Beat),
+        new("fire", FireSound.Fire),
+        Sfx("tnt_explosion", EffectSounds.TntExplosion, SfxSlot.TntExplosion),
+        Layer("music_shop", () => Music.Shop(MusicPad.Samples), MusicLayer.Shop),
+        Sfx("sword_hit", ToolSounds.SwordHit, SfxSlot.Hit(0)),
+        Sfx("sword_break", ToolSounds.SwordBreak, SfxSlot.Break(0)),
+        Sfx("pickaxe_hit", ToolSounds.PickaxeHit, SfxSlot.Hit(1)),
+        Sfx("pickaxe_break", ToolSounds.PickaxeBreak, SfxSlot.Break(1)),
+        Sfx("shovel_hit", ToolSounds.ShovelHit, SfxSlot.Hit(2)),
+        Sfx("shovel_break", ToolSounds.ShovelBreak, SfxSlot.Break(2)),
+        Sfx("axe_hit", ToolSounds.AxeHit, SfxSlot.Hit(3)),
+        Sfx("axe_break", ToolSounds.AxeBreak, SfxSlot.Break(3)),
+        new("purchase", EffectSounds.Purchase),
+        new("craft", EffectSounds.Craft),
+        new("sale", EffectSounds.Sale),
+        Sfx("wrong_tool", ToolSounds.WrongTool, SfxSlot.WrongTool),
+        new("buzz", EffectSounds.Buzz),
+        new("button_click", EffectSounds.ButtonClick),
+        new("coin", EffectSounds.Coin),
+        new("pop", EffectSounds.Pop),
+    };
+
+    private static readonly Dictionary<string, Row> ById = Rows.ToDictionary(r => r.Id);
+
+    private static readonly Lazy<IReadOnlyList<AudioClip>> AllClips = new(() => Rows.Select(r => r.Clip.Value).ToArray());
+
+    private static AudioClip Clip(string id) => ById[id].Clip.Value;
+
+    public static AudioClip SwordHit => Clip("sword_hit");
+    public static AudioClip SwordBreak => Clip("sword_break");
+    public static AudioClip PickaxeHit => Clip("pickaxe_hit");
+    public static AudioClip PickaxeBreak => Clip("pickaxe_break");
+    public static AudioClip ShovelHit => Clip("shovel_hit");
+    public static AudioClip ShovelBreak => Clip("shovel_break");
+    public static AudioClip AxeHit => Clip("axe_hit");
+    public static AudioClip AxeBreak => Clip("axe_break");
 
     /// <summary>Played when the block needs another tool.</summary>
-    public static AudioClip WrongTool => WrongToolClip.Value;
+    public static AudioClip WrongTool => Clip("wrong_tool");
 
-    public static AudioClip TntExplosion => TntExplosionClip.Value;
-    public static AudioClip ButtonClick => ButtonClickClip.Value;
+    public static AudioClip TntExplosion => Clip("tnt_explosion");
+    public static AudioClip ButtonClick => Clip("button_click");
 
     /// <summary>An emerald gained.</summary>
-    public static AudioClip Coin => CoinClip.Value;
+    public static AudioClip Coin => Clip("coin");
 
     /// <summary>A drop reaching the chest.</summary>
-    public static AudioClip Pop => PopClip.Value;
+    public static AudioClip Pop => Clip("pop");
 
     /// <summary>A purchase in the shop went through.</summary>
-    public static AudioClip Purchase => PurchaseClip.Value;
+    public static AudioClip Purchase => Clip("purchase");
 
     /// <summary>Something crafted in the shop.</summary>
-    public static AudioClip Craft => CraftClip.Value;
+    public static AudioClip Craft => Clip("craft");
 
     /// <summary>Materials sold in the shop for emeralds.</summary>
-    public static AudioClip Sale => SaleClip.Value;
+    public static AudioClip Sale => Clip("sale");
 
     /// <summary>The shop refusing: not enough to pay.</summary>
-    public static AudioClip Buzz => BuzzClip.Value;
+    public static AudioClip Buzz => Clip("buzz");
 
     /// <summary>Crackling fire, 2 s, loops seamlessly.</summary>
-    public static AudioClip Fire => FireClip.Value;
+    public static AudioClip Fire => Clip("fire");
 
     /// <summary>
     /// Music layers: 8 bars at 112 BPM, all exactly the same number of samples, looping seamlessly.
     /// Start them together and fade them independently; at full volume together they do not clip.
     /// </summary>
-    public static AudioClip MusicMelody => MusicMelodyClip.Value;
+    public static AudioClip MusicMelody => Clip("music_melody");
 
     /// <inheritdoc cref="MusicMelody"/>
-    public static AudioClip MusicBass => MusicBassClip.Value;
+    public static AudioClip MusicBass => Clip("music_bass");
 
     /// <summary>A quiet held-chord layer, kept for completeness; the game leaves it silent.</summary>
-    public static AudioClip MusicPad => MusicPadClip.Value;
+    public static AudioClip MusicPad => Clip("music_pad");
 
     /// <summary>Drums, brought in when the lava is near. <inheritdoc cref="MusicMelody"/></summary>
-    public static AudioClip MusicBeat => MusicBeatClip.Value;
+    public static AudioClip MusicBeat => Clip("music_beat");
 
     /// <summary>
     /// The shop's own music: a calm arrangement of the tune, loud enough on its own (peak 0.35), looping seamlessly.
     /// Exactly as long as the layers, so it can also run beside them and be cross-faded with them in step.
     /// </summary>
-    public static AudioClip MusicShop => MusicShopClip.Value;
+    public static AudioClip MusicShop => Clip("music_shop");
 
     /// <summary>Every clip above; asking for this builds them all.</summary>
     public static IReadOnlyList<AudioClip> All => AllClips.Value;
 
-    /// <summary>
-    /// Synthesizes every clip not made yet, longest first, on <paramref name="workers"/> threads: a few are enough
-    /// to be done long before the window is, and leave the other cores to opening it. A clip asked for while it is
-    /// being made waits for it; one already made is simply there. The shop's music is made from the pad layer, so
-    /// it comes once the pad is well under way rather than first, where it would only wait.
-    /// </summary>
-    public static void BuildAll(int workers) => Parallel.ForEach(new[]
-    {
-        MusicPadClip, MusicMelodyClip, MusicBassClip, MusicBeatClip, FireClip, TntExplosionClip, MusicShopClip,
-        SwordHitClip, SwordBreakClip, PickaxeHitClip, PickaxeBreakClip, ShovelHitClip, ShovelBreakClip,
-        AxeHitClip, AxeBreakClip, PurchaseClip, CraftClip, SaleClip, WrongToolClip, BuzzClip, ButtonClickClip, CoinClip,
-        PopClip,
-    }, new ParallelOptions { MaxDegreeOfParallelism = workers }, clip => _ = clip.Value);
+    /// <summary>The music layers, indexed by <see cref="MusicLayer"/>.</summary>
+    public static AudioClip[] MusicLayers() => Slotted(Kind.Music, MusicLayer.Count);
 
-    private static Lazy<AudioClip> Make(string id, Func<float[]> recipe) =>
-        new(() => Synth.Clip(id, recipe()));
+    /// <summary>The run's effects, indexed by <see cref="SfxSlot"/>.</summary>
+    public static AudioClip[] EffectSlots() => Slotted(Kind.Effect, SfxSlot.Count);
+
+    /// <summary>
+    /// Synthesizes every clip not made yet, in the rows' order, on <paramref name="workers"/> threads: a few are enough
+    /// to be done long before the window is, and leave the other cores to opening it. A clip asked for while it is
+    /// being made waits for it; one already made is simply there.
+    /// </summary>
+    public static void BuildAll(int workers) =>
+        Parallel.ForEach(Rows, new ParallelOptions { MaxDegreeOfParallelism = workers }, row => _ = row.Clip.Value);
+
+    private static AudioClip[] Slotted(Kind kind, int count)
+    {
+        var clips = new AudioClip[count];
+        foreach (var row in Rows)
+        {
+            if (row.Kind != kind) continue;
+            if (clips[row.Slot] is not null) throw new InvalidOperationException($"{row.Id} takes {clips[row.Slot].Id}'s slot");
+            clips[row.Slot] = row.Clip.Value;
+        }
+        // A slot no row fills would be a silent source in the scene.
+        var empty = Array.IndexOf(clips, null);
+        if (empty >= 0) throw new InvalidOperationException($"no {kind} clip for slot {empty}");
+        return clips;
+    }
 }
