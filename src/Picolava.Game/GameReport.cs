@@ -14,8 +14,7 @@ public static class GameReport
         if (runtime.ClassWide.Get<DatosGuardados>() is { IsDestroyed: false } r)
         {
             var record = new Dictionary<string, object?>();
-            foreach (var field in RecordSchema.Loaded) record[field.Key] = field.Get(r);
-            record[nameof(r.yaHaRateado)] = r.yaHaRateado;
+            foreach (var field in RecordSchema.Loaded) record[field.Key] = field.ReportValue(r);
             record[nameof(r.contadorPartidas)] = r.contadorPartidas;
             record[nameof(r.boosterInicial)] = r.boosterInicial;
             report["record"] = record;

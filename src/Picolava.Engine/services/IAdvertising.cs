@@ -7,7 +7,8 @@ namespace Picolava.Engine;
 public interface IAdvertising
 {
     bool IsInitialized { get; }
-    void Initialize();
+    /// <summary>Readies the service for the runtime whose game code shows its advertisements.</summary>
+    void Initialize(Runtime runtime);
     bool IsInterstitialReady { get; }
     bool IsRewardedReady { get; }
     void ShowInterstitial();
@@ -20,7 +21,7 @@ public interface IAdvertising
 public sealed class NoAdvertising : IAdvertising
 {
     public bool IsInitialized { get; private set; }
-    public void Initialize() => IsInitialized = true;
+    public void Initialize(Runtime runtime) => IsInitialized = true;
     public bool IsInterstitialReady => false;
     public bool IsRewardedReady => false;
     public void ShowInterstitial() { }

@@ -13,7 +13,7 @@ public sealed class AdsManager : Component
 
     protected override void OnCreate()
     {
-        if (!Advertising.IsInitialized) Advertising.Initialize();
+        if (!Advertising.IsInitialized) Advertising.Initialize(Runtime);
         StaticManager.instance!.adsManager = this;
     }
 

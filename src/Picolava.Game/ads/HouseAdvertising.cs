@@ -47,12 +47,10 @@ public sealed class HouseAdvertising(AdsOptions? options = null) : IAdvertising
     public int RewardedCompletions { get; private set; }
     public int RewardedSkips { get; private set; }
 
-    /// <summary>Binds the service to the runtime that runs the game code calling it, and starts the fill delay.</summary>
-    public void Initialize()
+    /// <summary>Binds the service to the runtime that shows its overlay, and starts the fill delay.</summary>
+    public void Initialize(Runtime game)
     {
         if (IsInitialized) return;
-        var game = Runtime.Current ?? throw new InvalidOperationException(
-            "the house advertisements are initialised from game code, on the runtime that shows them");
         IsInitialized = true;
         if (fromSettings) options = AdsOptions.From(GameSettings.Of(game));
         if (!options.Enabled) return;

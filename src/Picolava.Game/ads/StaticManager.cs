@@ -9,28 +9,25 @@ namespace Picolava.Game;
 /// </summary>
 public sealed class StaticManager : Component
 {
-    public static StaticManager? instance
-    {
-        get => Runtime.Current?.ClassWide.Get<StaticManager>();
-        private set => Runtime.Current!.ClassWide.Set(value);
-    }
+    /// <summary>The holder of the runtime running game code on this thread.</summary>
+    public static StaticManager? instance => Runtime.Current?.ClassWide.Get<StaticManager>();
 
     public AdsManager? adsManager;
     public ShopController? shopController;
 
     protected override void OnCreate()
     {
-        if (instance is { IsDestroyed: false } winner && winner != this)
+        if (Runtime.ClassWide.Get<StaticManager>() is { IsDestroyed: false } winner && winner != this)
         {
             Runtime.DestroyNow(GameObject);
             return;
         }
-        instance = this;
+        Runtime.ClassWide.Set(this);
         Runtime.KeepAcrossLoads(GameObject);
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (Runtime.ClassWide.Get<StaticManager>() == this) Runtime.ClassWide.Set<StaticManager>(null);
     }
 }

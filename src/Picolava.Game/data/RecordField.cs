@@ -6,18 +6,23 @@ namespace Picolava.Game;
 /// </summary>
 public sealed class RecordField
 {
-    private readonly Func<DatosGuardados, int>? get;
-    private readonly Action<DatosGuardados, int>? set;
+    /// <summary>The record's field behind a key: one reference both reads and writes it.</summary>
+    internal delegate ref int NumberSlot(DatosGuardados record);
 
-    public RecordField(string key, int defaultValue, int min, int max,
-        Func<DatosGuardados, int>? get = null, Action<DatosGuardados, int>? set = null)
+    /// <summary>A yes-or-no field of the record, kept in the store as a number (non-zero is yes).</summary>
+    internal delegate ref bool YesNoSlot(DatosGuardados record);
+
+    private readonly NumberSlot? number;
+    private readonly YesNoSlot? yesNo;
+
+    internal RecordField(string key, int defaultValue, int min, int max, NumberSlot? number = null, YesNoSlot? yesNo = null)
     {
         Key = key;
         Default = defaultValue;
         Min = min;
         Max = max;
-        this.get = get;
-        this.set = set;
+        this.number = number;
+        this.yesNo = yesNo;
     }
 
     public string Key { get; }
@@ -26,14 +31,23 @@ public sealed class RecordField
     public int Max { get; }
 
     /// <summary>Whether the record keeps this key in a field of its own (the others are read where used).</summary>
-    public bool IsField => get != null;
+    public bool IsField => number != null || yesNo != null;
 
     public bool InRange(long value) => value >= Min && value <= Max;
 
     public int Get(DatosGuardados record) =>
-        get != null ? get(record) : throw new InvalidOperationException($"\"{Key}\" is not a field of the record");
+        number != null ? number(record)
+        : yesNo != null ? (yesNo(record) ? 1 : 0)
+        : throw new InvalidOperationException($"\"{Key}\" is not a field of the record");
 
-    internal void Set(DatosGuardados record, int value) => set?.Invoke(record, value);
+    /// <summary>The field as the report shows it: a yes-or-no field as true or false, a number as it is.</summary>
+    public object ReportValue(DatosGuardados record) => yesNo != null ? yesNo(record) : Get(record);
+
+    internal void Set(DatosGuardados record, int value)
+    {
+        if (number != null) number(record) = value;
+        else if (yesNo != null) yesNo(record) = value != 0;
+    }
 
     public override string ToString() => Key;
 }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Picolava.Engine;
 using Picolava.Leaderboard;
 
@@ -12,8 +11,6 @@ namespace Picolava.Game;
 /// </summary>
 public sealed class LeaderboardLink
 {
-    private static readonly ConditionalWeakTable<Runtime, LeaderboardLink> PerRuntime = new();
-
     private readonly Task<(string WebUrl, string PrivateCode, string PublicCode, IHttpGet? Http)> opening;
     private int waiting;
 
@@ -23,7 +20,7 @@ public sealed class LeaderboardLink
         Embedded = embedded;
     }
 
-    public static LeaderboardLink Of(Runtime runtime) => PerRuntime.GetValue(runtime, Resolve);
+    public static LeaderboardLink Of(Runtime runtime) => runtime.ClassWide.GetOrAdd(runtime, Resolve);
 
     /// <summary>The embedded board, rather than a hosted one.</summary>
     public bool Embedded { get; }
@@ -63,8 +60,8 @@ public sealed class LeaderboardLink
     /// <summary>At the program's end: lets requests to the embedded board go out and finish (briefly), then closes it.</summary>
     public static void Close(Runtime runtime)
     {
-        if (!PerRuntime.TryGetValue(runtime, out var link)) return;
-        PerRuntime.Remove(runtime);
+        if (runtime.ClassWide.Get<LeaderboardLink>() is not { } link) return;
+        runtime.ClassWide.Set<LeaderboardLink>(null);
         if (!link.Embedded) return;
         var until = DateTime.UtcNow + HttpGet.DrainOnClose;
         link.opening.Wait(HttpGet.DrainOnClose);

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using Picolava.Engine;
 
 namespace Picolava.Game;
@@ -43,9 +42,6 @@ public sealed class GameSettings
         AdsInterstitialSecondsSetting,
     ];
 
-    // One view per runtime: its problems are logged once, not by every scene that reads it.
-    private static readonly ConditionalWeakTable<Runtime, GameSettings> PerRuntime = new();
-
     private readonly ISettings source;
     private readonly ILog log;
 
@@ -68,9 +64,10 @@ public sealed class GameSettings
         AdsInterstitialSeconds = Seconds(AdsInterstitialSecondsSetting);
     }
 
-    /// <summary>The settings of this runtime's services.</summary>
+    /// <summary>The settings of this runtime's services: one view per runtime, so its problems are logged once,
+    /// not by every scene that reads it.</summary>
     public static GameSettings Of(Runtime runtime) =>
-        PerRuntime.GetValue(runtime, r => new GameSettings(r.Services.Settings, r.Log));
+        runtime.ClassWide.GetOrAdd(runtime, static r => new GameSettings(r.Services.Settings, r.Log));
 
     /// <summary>The hosted leaderboard's address, or null for the embedded board.</summary>
     public string? WebUrl { get; }

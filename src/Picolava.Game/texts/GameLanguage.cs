@@ -23,13 +23,7 @@ public sealed class GameLanguage
             ?? Language.English;
     }
 
-    public static GameLanguage Of(Runtime runtime)
-    {
-        if (runtime.ClassWide.Get<GameLanguage>() is { } known) return known;
-        var language = new GameLanguage(runtime);
-        runtime.ClassWide.Set(language);
-        return language;
-    }
+    public static GameLanguage Of(Runtime runtime) => runtime.ClassWide.GetOrAdd(runtime, static r => new GameLanguage(r));
 
     /// <summary>The texts of the runtime the calling code runs in.</summary>
     public static Strings TextsOf(Runtime runtime) => Of(runtime).Current.Texts;

@@ -10,7 +10,7 @@ public class HolderTests
     {
         public int Initializations { get; private set; }
         public bool IsInitialized => Initializations > 0;
-        public void Initialize() => Initializations++;
+        public void Initialize(Runtime runtime) => Initializations++;
         public bool IsInterstitialReady => false;
         public bool IsRewardedReady => false;
         public void ShowInterstitial() { }

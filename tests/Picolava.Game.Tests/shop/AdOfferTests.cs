@@ -159,7 +159,7 @@ public class AdOfferTests
     private sealed class HandRaised : IAdvertising
     {
         public bool IsInitialized { get; private set; }
-        public void Initialize() => IsInitialized = true;
+        public void Initialize(Runtime runtime) => IsInitialized = true;
         public bool IsInterstitialReady => true;
         public bool IsRewardedReady => true;
         public int RewardedShown { get; private set; }

@@ -7,6 +7,12 @@ namespace Picolava.Game.Tests;
 /// <summary>Every scene as the build order has it, started, with every component's public references wired.</summary>
 public class WiringTests
 {
+    // Arrays that stay empty in a started scene on purpose; every other public array must hold something.
+    private static readonly Dictionary<string, string> EmptyOnPurpose = new()
+    {
+        ["HighScores.highscoresList"] = "the board's rows, filled when the board answers, not by the scene",
+    };
+
     public static IEnumerable<object[]> Scenes() => GameScenes.BuildOrder.Select(b => new object[] { b.Name });
 
     [Theory]
@@ -26,8 +32,11 @@ public class WiringTests
                 {
                     if (f.FieldType.IsValueType || nullability.Create(f).WriteState == NullabilityState.Nullable) continue;
                     var value = f.GetValue(c);
-                    if (value == null || value is IList list && list.Cast<object?>().Any(e => e == null))
-                        unwired.Add($"{o.Path}: {c.GetType().Name}.{f.Name}");
+                    var name = $"{c.GetType().Name}.{f.Name}";
+                    // An array a builder forgot keeps its empty default, so empty counts as unwired too.
+                    var emptyArray = value is Array { Length: 0 } && !EmptyOnPurpose.ContainsKey(name);
+                    if (value == null || emptyArray || value is IList list && list.Cast<object?>().Any(e => e == null))
+                        unwired.Add($"{o.Path}: {name}");
                 }
             });
         Assert.Empty(unwired);
