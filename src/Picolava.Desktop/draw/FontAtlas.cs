@@ -15,9 +15,14 @@ internal sealed class FontAtlas
     public FontAtlas(PixelFont font)
     {
         Font = font;
-        var glyphs = font.CodePoints.Select(cp => (Cp: cp, Glyph: font.GlyphFor(cp)!)).Append((Cp: -1, Glyph: font.Placeholder)).ToList();
+        // Plain loops: this runs once, before the first frame, where every generic query would be compiled first.
+        var glyphs = new List<(int CodePoint, Glyph Glyph)>();
+        foreach (var cp in font.CodePoints) glyphs.Add((cp, font.GlyphFor(cp)!));
+        glyphs.Add((-1, font.Placeholder));
+        var widest = 0;
+        foreach (var (_, g) in glyphs) widest = Math.Max(widest, g.Width);
         // One column of space between cells, so scaled letters never pick up a neighbour's edge.
-        cell = glyphs.Max(g => g.Glyph.Width) + 1;
+        cell = widest + 1;
         var rows = (glyphs.Count + Across - 1) / Across;
         int width = Across * cell, height = rows * (font.LineHeight + 1);
         var pixels = new uint[width * height];

@@ -10,12 +10,17 @@ internal sealed class GameRenderer : IDisposable
     private readonly WorldRenderer world;
     private readonly CanvasRenderer canvases;
 
+    private readonly TextDrawer text;
+
     public GameRenderer()
     {
         world = new WorldRenderer(draw, textures);
-        var text = new TextDrawer(draw, textures);
+        text = new TextDrawer(draw, textures);
         canvases = new CanvasRenderer(draw, new ImageDrawer(draw, textures), text, new InputFieldDrawer(draw, text));
     }
+
+    /// <summary>The font's letters, laid out ahead while the window opened.</summary>
+    public void Use(FontAtlas atlas) => text.Use(atlas);
 
     public void Draw(Runtime runtime)
     {

@@ -16,6 +16,9 @@ internal sealed class TextDrawer(DrawCalls draw, TextureCache textures)
     private readonly List<Vector4> corners = new();
     private FontAtlas? atlas;
 
+    /// <summary>Letters laid out ahead, off the main thread, so the first text drawn need not wait for them.</summary>
+    public void Use(FontAtlas ready) => atlas = ready;
+
     private FontAtlas AtlasFor(PixelFont font)
     {
         if (atlas?.Font != font) atlas = new FontAtlas(font);

@@ -23,9 +23,12 @@ internal static class WindowLoop
         var loading = Task.Run(() =>
         {
             var driver = start();
-            // The music's images too: the first frame starts the loops.
+            // The music's images too: the first frame starts the loops. And what the first frame's drawing would
+            // otherwise work out itself: the texts' fits and the font's letters.
             wavs.MakeAhead(driver.Runtime.LiveAudioSources);
-            return driver;
+            Text.FitAll(driver.Runtime);
+            var atlas = driver.Runtime.Font is { } font ? new FontAtlas(font) : null;
+            return (Driver: driver, Atlas: atlas);
         });
         // The sound device opens meanwhile too: it has nothing to do with the window.
         var device = Task.Run(SoundPlayer.OpenDevice);
@@ -48,7 +51,8 @@ internal static class WindowLoop
         try
         {
             // A failure in the building surfaces here, as it would have before the window opened.
-            var driver = loading.GetAwaiter().GetResult();
+            var (driver, atlas) = loading.GetAwaiter().GetResult();
+            if (atlas != null) renderer.Use(atlas);
             if (sound == null) wavs.Dispose(); // silent: nobody plays them
             var runtime = driver.Runtime;
             LostDisplay.Watch(() =>

@@ -65,5 +65,22 @@ public sealed class Text : Component
         }
     }
 
+    /// <summary>
+    /// Fits every text of the live canvases, shown or not, ahead of their first drawing: a host that builds the
+    /// scene while its window opens does this work there, so the first frame does not.
+    /// </summary>
+    public static void FitAll(Runtime runtime)
+    {
+        foreach (var canvas in runtime.LiveCanvases) FitUnder(canvas.GameObject);
+    }
+
+    private static void FitUnder(GameObject o)
+    {
+        if (o.IsDestroyed) return;
+        foreach (var c in o.Components)
+            if (c is Text { IsDestroyed: false } text) _ = text.Fit;
+        foreach (var child in o.Children) FitUnder(child);
+    }
+
     public override string ToString() => Value;
 }
