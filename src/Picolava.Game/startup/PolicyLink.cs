@@ -31,12 +31,7 @@ public static class PolicyLink
             PlainFile.WriteWhole(path, PolicyHtml.ToHtml(PrivacyPolicy.In(language), language.Code));
             return path;
         }
-        catch (IOException e)
-        {
-            runtime.Log.Info($"policy: cannot write {path} ({e.Message})");
-            return null;
-        }
-        catch (UnauthorizedAccessException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             runtime.Log.Info($"policy: cannot write {path} ({e.Message})");
             return null;
