@@ -12,19 +12,7 @@ public sealed class CommandLineTextTests
     private static (int Code, string Out, string Err) Run(string line)
     {
         var args = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        var (stdout, stderr) = (Console.Out, Console.Error);
-        var (o, e) = (new StringWriter(), new StringWriter());
-        Console.SetOut(o);
-        Console.SetError(e);
-        try
-        {
-            return (new DesktopCommandLine().Run(args, _ => NotPlayed), o.ToString(), e.ToString());
-        }
-        finally
-        {
-            Console.SetOut(stdout);
-            Console.SetError(stderr);
-        }
+        return ConsoleCapture.Run(() => new DesktopCommandLine().Run(args, _ => NotPlayed));
     }
 
     private const string RootHelp = """

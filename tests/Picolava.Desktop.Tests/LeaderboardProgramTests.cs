@@ -15,24 +15,11 @@ public sealed class LeaderboardProgramTests : IDisposable
 
     private (int Code, string Out, string Err) Run(params string[] args)
     {
-        var (stdout, stderr) = (Console.Out, Console.Error);
-        var (o, e) = (new StringWriter(), new StringWriter());
-        Console.SetOut(o);
-        Console.SetError(e);
-        try
-        {
-            var script = Path.Combine(dataDir, "keys.txt");
-            // A new player names themselves first: while the nickname field shows it takes every key, the A too.
-            File.WriteAllLines(script, ["2 text Ana", "3 key Enter", "4 key A", "5 key A"]);
-            var code = DesktopApp.Run(["--headless", "--data-dir", dataDir, "--scene", "Menu", "--frames", "20", "--report",
-                "--dev", "--seed", "1", "--input", script, .. args], GameScenes.BuildOrder);
-            return (code, o.ToString(), e.ToString());
-        }
-        finally
-        {
-            Console.SetOut(stdout);
-            Console.SetError(stderr);
-        }
+        var script = Path.Combine(dataDir, "keys.txt");
+        // A new player names themselves first: while the nickname field shows it takes every key, the A too.
+        File.WriteAllLines(script, ["2 text Ana", "3 key Enter", "4 key A", "5 key A"]);
+        return ConsoleCapture.Run(() => DesktopApp.Run(["--headless", "--data-dir", dataDir, "--scene", "Menu", "--frames", "20",
+            "--report", "--dev", "--seed", "1", "--input", script, .. args], GameScenes.BuildOrder));
     }
 
     [Fact]

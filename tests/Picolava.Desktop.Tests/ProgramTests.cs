@@ -14,23 +14,8 @@ public sealed class ProgramTests : IDisposable
     private (int Code, string Out, string Err) Run(params string[] args) =>
         RunOn(GameScenes.BuildOrder, ["--headless", "--data-dir", dataDir, .. args]);
 
-    private static (int Code, string Out, string Err) RunOn(IReadOnlyList<Picolava.Engine.SceneBuilder> scenes, string[] args)
-    {
-        var (stdout, stderr) = (Console.Out, Console.Error);
-        var (o, e) = (new StringWriter(), new StringWriter());
-        Console.SetOut(o);
-        Console.SetError(e);
-        try
-        {
-            var code = DesktopApp.Run(args, scenes);
-            return (code, o.ToString(), e.ToString());
-        }
-        finally
-        {
-            Console.SetOut(stdout);
-            Console.SetError(stderr);
-        }
-    }
+    private static (int Code, string Out, string Err) RunOn(IReadOnlyList<Picolava.Engine.SceneBuilder> scenes, string[] args) =>
+        ConsoleCapture.Run(() => DesktopApp.Run(args, scenes));
 
     private string Script(params string[] lines)
     {
@@ -214,4 +199,24 @@ public sealed class ProgramTests : IDisposable
 
 /// <summary>Tests that swap the process's stdout and stderr run alone.</summary>
 [CollectionDefinition(nameof(ConsoleCapture), DisableParallelization = true)]
-public sealed class ConsoleCapture;
+public sealed class ConsoleCapture
+{
+    /// <summary>Runs the program in this process with its stdout and stderr caught, and puts them back after.</summary>
+    public static (int Code, string Out, string Err) Run(Func<int> program)
+    {
+        var (stdout, stderr) = (Console.Out, Console.Error);
+        var (o, e) = (new StringWriter(), new StringWriter());
+        Console.SetOut(o);
+        Console.SetError(e);
+        try
+        {
+            var code = program();
+            return (code, o.ToString(), e.ToString());
+        }
+        finally
+        {
+            Console.SetOut(stdout);
+            Console.SetError(stderr);
+        }
+    }
+}

@@ -13,22 +13,8 @@ public sealed class SaveCommandTests : IDisposable
 
     private string Dir(string name) => Path.Combine(root, name);
 
-    private static (int Code, string Out, string Err) Run(params string[] args)
-    {
-        var (stdout, stderr) = (Console.Out, Console.Error);
-        var (o, e) = (new StringWriter(), new StringWriter());
-        Console.SetOut(o);
-        Console.SetError(e);
-        try
-        {
-            return (DesktopApp.Run(args, GameScenes.BuildOrder), o.ToString(), e.ToString());
-        }
-        finally
-        {
-            Console.SetOut(stdout);
-            Console.SetError(stderr);
-        }
-    }
+    private static (int Code, string Out, string Err) Run(params string[] args) =>
+        ConsoleCapture.Run(() => DesktopApp.Run(args, GameScenes.BuildOrder));
 
     private static string Record(string dataDir)
     {

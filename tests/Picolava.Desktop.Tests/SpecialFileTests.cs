@@ -19,24 +19,12 @@ public sealed class SpecialFileTests : IDisposable
 
     private string In(string name) => Path.Combine(root, name);
 
-    private static (int Code, string Out, string Err) Run(params string[] args)
+    private static (int Code, string Out, string Err) Run(params string[] args) => ConsoleCapture.Run(() =>
     {
-        var (stdout, stderr) = (Console.Out, Console.Error);
-        var (o, e) = (new StringWriter(), new StringWriter());
-        Console.SetOut(o);
-        Console.SetError(e);
-        try
-        {
-            var run = Task.Run(() => DesktopApp.Run(args, GameScenes.BuildOrder));
-            Assert.True(run.Wait(Patience), $"the program did not finish: {e}");
-            return (run.Result, o.ToString(), e.ToString());
-        }
-        finally
-        {
-            Console.SetOut(stdout);
-            Console.SetError(stderr);
-        }
-    }
+        var run = Task.Run(() => DesktopApp.Run(args, GameScenes.BuildOrder));
+        Assert.True(run.Wait(Patience), "the program did not finish");
+        return run.Result;
+    });
 
     public static TheoryData<string, string, string> DataDirectoryFiles => new()
     {

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using static Picolava.Store.Tests.RawSql;
+using Picolava.Tests;
 
 namespace Picolava.Store.Tests;
 

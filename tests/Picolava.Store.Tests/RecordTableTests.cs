@@ -1,5 +1,6 @@
 using Microsoft.Data.Sqlite;
 using static Picolava.Store.Tests.RawSql;
+using Picolava.Tests;
 
 namespace Picolava.Store.Tests;
 

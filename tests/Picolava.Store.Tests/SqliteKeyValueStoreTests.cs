@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Picolava.Tests;
 
 namespace Picolava.Store.Tests;
 

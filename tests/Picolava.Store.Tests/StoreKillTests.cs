@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Reflection;
 using System.Text;
+using Picolava.Tests;
 
 namespace Picolava.Store.Tests;
 

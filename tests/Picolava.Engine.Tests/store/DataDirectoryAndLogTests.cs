@@ -1,4 +1,5 @@
 using System.Globalization;
+using Picolava.Tests;
 
 namespace Picolava.Engine.Tests.Store;
 

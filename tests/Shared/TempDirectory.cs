@@ -1,6 +1,6 @@
-namespace Picolava.Engine.Tests.Store;
+namespace Picolava.Tests;
 
-/// <summary>A fresh directory under the system temp folder, removed with everything in it.</summary>
+/// <summary>A fresh directory under the system temp folder, removed with everything in it (shared by the test projects).</summary>
 internal sealed class TempDirectory : IDisposable
 {
     public TempDirectory() =>
