@@ -53,7 +53,7 @@ public sealed class TextFit
         for (var n = PreferredPixel(fontSize); n >= 1; n--)
         {
             var width = box.X / n;
-            var lines = overflow == TextOverflow.Wrap ? TextLayout.Lines(value, width, Measure) : [OneLine(value)];
+            var lines = overflow == TextOverflow.Wrap ? TextLayout.Lines(value, width, Measure) : [TextLayout.OneLine(value)];
             if (lines.All(l => font.Measure(l) <= width) && Height(font, lines.Count) * n <= box.Y)
                 return new TextFit(n, font.LineHeight, Measured(font, lines), false);
         }
@@ -108,11 +108,7 @@ public sealed class TextFit
     private static List<string> CutToFit(PixelFont font, string value, TextOverflow overflow, Vector2 box)
     {
         float Measure(string s) => font.Measure(s);
-        if (overflow != TextOverflow.Wrap)
-        {
-            var line = OneLine(value);
-            return [overflow == TextOverflow.CutMiddle ? TextLayout.CutMiddle(line, box.X, Measure) : TextLayout.CutEnd(line, box.X, Measure)];
-        }
+        if (overflow != TextOverflow.Wrap) return TextLayout.Fit(value, overflow, box.X, Measure);
         var lines = TextLayout.Lines(value, box.X, Measure);
         var room = Math.Max(1, (int)((box.Y + LineGap) / (font.LineHeight + LineGap)));
         if (lines.Count > room)
@@ -123,8 +119,6 @@ public sealed class TextFit
         }
         return lines.Select(l => TextLayout.CutEnd(l, box.X, Measure)).ToList();
     }
-
-    private static string OneLine(string text) => text.Replace("\r\n", " ").Replace('\n', ' ').Replace('\r', ' ');
 
     private static List<FittedLine> Measured(PixelFont font, List<string> lines)
     {

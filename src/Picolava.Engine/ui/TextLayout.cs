@@ -65,7 +65,8 @@ public static class TextLayout
         return lo;
     }
 
-    private static string OneLine(string text) => text.Replace("\r\n", " ").Replace('\n', ' ').Replace('\r', ' ');
+    /// <summary>The text's line breaks as spaces, for a text kept to one line.</summary>
+    internal static string OneLine(string text) => text.Replace("\r\n", " ").Replace('\n', ' ').Replace('\r', ' ');
 
     public static List<string> Lines(string text, float maxWidth, Func<string, float> measure)
     {
