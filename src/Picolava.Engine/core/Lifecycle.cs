@@ -4,6 +4,12 @@ namespace Picolava.Engine;
 internal sealed class Lifecycle
 {
     private readonly List<Component> live = new();
+    // The frame's two passes walk only who they concern: the components not yet started, and those whose type
+    // has a frame callback (both in creation order). A scene holds hundreds of rectangles and images that have
+    // neither, and a run steps 120 times a second.
+    private readonly List<Component> unstarted = new();
+    private readonly List<Component> updating = new();
+    private static readonly Dictionary<Type, bool> HasUpdate = new();
     private readonly List<GameObject> pendingDestroy = new();
     private readonly Runtime runtime;
     private bool anyDead;
@@ -36,6 +42,8 @@ internal sealed class Lifecycle
         {
             c.Registered = true;
             live.Add(c);
+            unstarted.Add(c);
+            if (UpdatesEachFrame(c.GetType())) updating.Add(c);
         }
         c.OnCreate();
         if (!c.IsDestroyed && c.Enabled && c.GameObject.ActiveInHierarchy) c.OnEnable();
@@ -68,27 +76,43 @@ internal sealed class Lifecycle
     public void StartPending()
     {
         // Components created by a start wait for the next pass.
-        var count = live.Count;
+        var count = unstarted.Count;
+        var anyStarted = false;
         for (var i = 0; i < count; i++)
         {
-            var c = live[i];
+            var c = unstarted[i];
             if (!c.Started && c.Running)
             {
                 c.Started = true;
+                anyStarted = true;
                 c.OnStart();
             }
         }
+        if (anyStarted) unstarted.RemoveAll(c => c.Started);
     }
 
     /// <summary>OnStart for components that came alive since the frame began, then OnUpdate for every started one.</summary>
     public void Update()
     {
         StartPending();
-        var count = live.Count;
+        var count = updating.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = live[i];
+            var c = updating[i];
             if (c.Started && c.Running) c.OnUpdate();
+        }
+    }
+
+    private static bool UpdatesEachFrame(Type type)
+    {
+        lock (HasUpdate)
+        {
+            if (HasUpdate.TryGetValue(type, out var has)) return has;
+            var method = type.GetMethod(nameof(Component.OnUpdate),
+                System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
+            has = method != null && method.DeclaringType != typeof(Component);
+            HasUpdate[type] = has;
+            return has;
         }
     }
 
@@ -139,6 +163,8 @@ internal sealed class Lifecycle
     {
         if (!anyDead) return;
         live.RemoveAll(c => c.IsDestroyed);
+        unstarted.RemoveAll(c => c.IsDestroyed);
+        updating.RemoveAll(c => c.IsDestroyed);
         anyDead = false;
     }
 }
