@@ -75,7 +75,16 @@ internal sealed class DesktopCommandLine
         "Write the game's icon as a " + AppIcon.PngSide.ToString() + "x" + AppIcon.PngSide.ToString() + " PNG (for a desktop entry)",
         "The PNG file to write");
 
-    private static readonly Subcommand[] Commands = [Export, Import, Icon];
+    private static readonly Subcommand Verify = new("verify",
+        "Play a kept run again with no window and print what it came to as one line of JSON (score, blocks, drops, "
+        + "TNT, valid, and a reason when not); exit 0 for a valid run, 2 for a file it cannot read or a run it refuses",
+        "The replay file (.plvr, from the data directory's replays folder)");
+
+    private static readonly Subcommand Watch = new("replay",
+        "Watch a kept run in the window as it was played, with its sounds (1, 2 or 4 for the speed; Escape leaves)",
+        "The replay file (.plvr, from the data directory's replays folder)");
+
+    private static readonly Subcommand[] Commands = [Export, Import, Icon, Verify, Watch];
 
     /// <summary>Reads the flags; errors (one message each) when they do not make sense.</summary>
     public (DesktopOptions? Options, IReadOnlyList<string> Errors) Parse(string[] args)
@@ -116,6 +125,8 @@ internal sealed class DesktopCommandLine
         if (reading.Command == Export) return SaveCommands.Export(options.DataDir, reading.File!);
         if (reading.Command == Import) return SaveCommands.Import(options.DataDir, reading.File!);
         if (reading.Command == Icon) return AppIcon.WritePng(reading.File!);
+        if (reading.Command == Verify) return ReplayCommands.Verify(reading.File!);
+        if (reading.Command == Watch) return play(options with { WatchReplay = reading.File });
         return play(options);
     }
 

@@ -31,6 +31,9 @@ internal sealed record DesktopOptions
     public IReadOnlyList<string> Settings { get; init; } = [];
     public bool Dev { get; init; }
 
+    /// <summary>`picolava replay FILE`: the window shows this kept run played again instead of the game.</summary>
+    public string? WatchReplay { get; init; }
+
     /// <summary>The local date the game sees instead of today's (--date), for checking the day rules.</summary>
     public DateOnly? Date { get; init; }
 

@@ -11,6 +11,7 @@ namespace Picolava.Desktop;
 internal sealed class FrameDriver(Runtime runtime, ScriptPlayer? script, Bot? bot, int? frameLimit)
 {
     private readonly Stopwatch sinceFirstFrame = new();
+    private readonly StepClock steps = new();
     private bool firstFrameLogged;
 
     public Runtime Runtime => runtime;
@@ -27,8 +28,29 @@ internal sealed class FrameDriver(Runtime runtime, ScriptPlayer? script, Bot? bo
         if (!sinceFirstFrame.IsRunning) sinceFirstFrame.Start();
         script?.BeforeFrame(Frames + 1);
         bot?.BeforeFrame();
-        runtime.Frame(dt);
+        RunSteps(dt);
         Frames++;
+    }
+
+    // A scene with a fixed rate (the run) steps in whole steps of its own length, so its outcome is the same at
+    // any display rate; others take one step of the frame's length.
+    private void RunSteps(float dt)
+    {
+        if (runtime.StepsPerSecond is not { } rate)
+        {
+            steps.Reset();
+            runtime.Frame(dt);
+            return;
+        }
+        var scene = runtime.CurrentScene;
+        var n = steps.Take(dt, rate);
+        for (var i = 0; i < n; i++)
+        {
+            runtime.Frame(1f / rate);
+            if (runtime.CurrentScene == scene) continue;
+            steps.Reset();
+            return;
+        }
     }
 
     /// <summary>Call once the frame is on screen (or, headless, once it has run).</summary>

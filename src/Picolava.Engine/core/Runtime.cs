@@ -15,6 +15,7 @@ public sealed class Runtime : IDisposable
     private readonly List<GameObject> survivors = new();
     private readonly List<(GameObject Target, double Due)> timedDestroys = new();
     private SceneBuilder? requestedLoad;
+    private SceneBuilder? loaded;
 
     // The runtime that last ran game code on this thread: what class-wide references such as the live record
     // resolve against. One thread drives one runtime at a time, so tests on other threads never see it.
@@ -56,6 +57,9 @@ public sealed class Runtime : IDisposable
     /// <summary>The font texts are laid out and drawn in; the game gives its own.</summary>
     public PixelFont? Font { get; set; }
     public Scene CurrentScene { get; private set; }
+
+    /// <summary>The current scene's fixed step rate, if its builder asks for one (see <see cref="SceneBuilder.StepsPerSecond"/>).</summary>
+    public int? StepsPerSecond => loaded?.StepsPerSecond;
     public IReadOnlyList<GameObject> Survivors => survivors;
     public IReadOnlyList<SceneBuilder> BuildOrder => builds;
 
@@ -98,6 +102,17 @@ public sealed class Runtime : IDisposable
             }
             return first;
         }
+    }
+
+    /// <summary>
+    /// Sets the game clock before the first frame: a run played again starts at the time its recording did, so
+    /// its waits fall on the same steps to the last bit.
+    /// </summary>
+    public void StartClockAt(double seconds)
+    {
+        if (FrameCount != 0) throw new InvalidOperationException("the clock can only be set before the first frame");
+        if (!double.IsFinite(seconds) || seconds < 0) throw new ArgumentOutOfRangeException(nameof(seconds), "the clock starts at a time of 0 or more");
+        TimeExact = seconds;
     }
 
     /// <summary>Runs one frame of <paramref name="dt"/> seconds.</summary>
@@ -161,6 +176,7 @@ public sealed class Runtime : IDisposable
         for (var i = 0; i < builds.Count; i++)
             if (builds[i] == builder) index = i;
         CurrentScene = new Scene(this, builder.Name, index);
+        loaded = builder;
         builder.Build(CurrentScene);
         CurrentScene.IsLive = true;
         foreach (var root in CurrentScene.Roots.ToArray())

@@ -26,6 +26,9 @@ public sealed class Input
 
     public bool PointerWentDown { get; private set; }
 
+    /// <summary>Sees each frame's input as it is latched, before anything acts on it (a run's recording).</summary>
+    public IInputRecorder? Recorder { get; set; }
+
     /// <summary>The primary pointer was let go this frame (at <see cref="PointerPosition"/>); a click goes down and up in one frame.</summary>
     public bool PointerWentUp { get; private set; }
 
@@ -136,5 +139,6 @@ public sealed class Input
         {
             TypedText = "";
         }
+        Recorder?.Latched(this);
     }
 }

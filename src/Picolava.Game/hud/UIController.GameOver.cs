@@ -38,11 +38,12 @@ public sealed partial class UIController
             if (n > old) Record.Change().Set(RecordSchema.record, n).Commit();
             newRecordPopUp.SetActive(n > old);
             resultado = (old, n, n > old, won);
-            RecordRun(won);
+            EmeraldsWon = won;
+            recorder.RunEnded(RecordRun(won));
             action.Complete();
         }
         EscribirResultado();
-        if (n >= FewestBlocksToUpload)
+        if (n >= FewestBlocksToUpload && recorder.PlayingBack == null)
             HighScores.AddNewHighscore(Record.ReadText(RecordSchema.nickname, DefaultNickname), n);
         // The offer is carried out by the shop controller of the last menu: a run started straight in the game
         // scene has none, so it gets no offer.
@@ -62,12 +63,17 @@ public sealed partial class UIController
     }
 
     // The run's length is game time since the scene set itself up, pauses included.
-    private void RecordRun(int emeraldsWon)
+    private RunStats RecordRun(int emeraldsWon)
     {
         var endedAt = UnixSeconds(Runtime.Services.Clock.LocalNow);
         var millis = (long)Math.Round((Runtime.TimeExact - runStartedAt) * 1000);
-        RunHistory.Add(Runtime.Store, gameController.Stats(endedAt, millis, emeraldsWon));
+        var run = gameController.Stats(endedAt, millis, emeraldsWon);
+        RunHistory.Add(Runtime.Store, run);
+        return run;
     }
+
+    /// <summary>The emeralds the run won at its end (0 while it goes on).</summary>
+    public int EmeraldsWon { get; private set; }
 
     // Whole seconds since 1970 in UTC, for any local date the clock can give (year 1 to 9999) in any time zone:
     // counted in ticks, so a date the offset takes past the calendar's ends still gives a number.

@@ -69,6 +69,7 @@ public sealed partial class UIController : Component
     public GameObject newRecordPopUp = null!;
     public Text esmeraldasFinalesText = null!;
     public Text textoOfertaEsmeraldas = null!;
+    public RunRecorder recorder = null!;
 
     private static DatosGuardados Record => DatosGuardados.INSTANCE!;
 

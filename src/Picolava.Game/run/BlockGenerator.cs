@@ -36,7 +36,7 @@ public sealed class BlockGenerator : Component
 
     public void GenerarNuevoBloque()
     {
-        var random = Runtime.Random;
+        var random = RunDice.Of(Runtime);
         vidaBloque = 4f;
 
         int kind;
@@ -58,7 +58,7 @@ public sealed class BlockGenerator : Component
 
     private void Apply(int kind)
     {
-        var random = Runtime.Random;
+        var random = RunDice.Of(Runtime);
         var block = bloqueEnJuego.GameObject;
         int i;
         switch (kind)
@@ -110,7 +110,7 @@ public sealed class BlockGenerator : Component
     // unless token 3 re-draws it.
     internal int DrawStone()
     {
-        var random = Runtime.Random;
+        var random = RunDice.Of(Runtime);
         var last = stoneSprites.Length - 1;
         var i = random.Int(0, last - 1);
         if (i == last - 1)

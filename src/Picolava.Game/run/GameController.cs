@@ -21,6 +21,7 @@ public sealed class GameController : Component
     public GameObject padreDrops = null!;
     public MinerSwing minerSwing = null!;
     public ShadeFade shadeFade = null!;
+    public RunRecorder recorder = null!;
 
     public int actualBlockId;
     public int particleMaterialNum;
@@ -38,6 +39,7 @@ public sealed class GameController : Component
     // For the run's statistics: blocks broken of each kind (a block blown up counts once), TNT thrown.
     private readonly int[] brokenByKind = new int[BlockKinds.Tags.Length];
     private int tntUsed;
+    private readonly int[] dropsByItem = new int[RecordSchema.Materials.Length];
     private bool detonationPending;
 
     private UIController uiController = null!;
@@ -81,6 +83,7 @@ public sealed class GameController : Component
         var ray = camera.ScreenPointToRay(Runtime.Input.PointerPosition);
         if (!Runtime.Physics.Raycast(ray, out var hit)) return;
         if (!BlockKinds.IsBlockTag(hit.Tag)) return;
+        recorder.BlockTap();
         primeraPartida.PrimerGolpe();
         uiController.MiniPicando();
         QuitarVidaABloque();
@@ -109,7 +112,7 @@ public sealed class GameController : Component
 
         if (blockGenerator.dropBloque == "Enderman")
         {
-            var k = Runtime.Random.Int(-2, 2);
+            var k = RunDice.Of(Runtime).Int(-2, 2);
             var from = blockGenerator.bloqueEnJuego.Transform.Position;
             blockGenerator.bloqueEnJuego.Transform.Position = new Vector3(2 * k, blockGenerator.blockHome.Y, 0);
             shadeFade.Jumped(from, blockGenerator.vidaBloque > 0f);
@@ -169,6 +172,10 @@ public sealed class GameController : Component
     public RunStats Stats(long endedAt, long millis, int emeraldsWon) =>
         new(endedAt, millis, brokenBlocks, brokenByKind.ToArray(), emeraldsWon, tntUsed);
 
+    /// <summary>What the run came to, for a run played again: its score, blocks, drops, TNT and emeralds.</summary>
+    public RunOutcome Outcome(string nickname, int endStep) =>
+        new(brokenBlocks, brokenByKind.ToArray(), dropsByItem.ToArray(), tntUsed, uiController.EmeraldsWon, endStep, nickname);
+
     // Two blocks, four with token 4.
     private int TntBlocks() => 2 + 2 * Record.token4Desbloqueado;
 
@@ -191,11 +198,12 @@ public sealed class GameController : Component
         }
         renderer ??= AddNewDropPool();
         var root = renderer.GameObject.Parent!;
-        var s = Runtime.Random.Int(0, 1) == 0 ? -1f : 1f;
+        var s = RunDice.Of(Runtime).Int(0, 1) == 0 ? -1f : 1f;
         root.Transform.LocalScale = new Vector3(s, 1, 1);
         root.SetActive(true);
         renderer.Sprite = dropSprites[numItem];
         dropsInFlight.Add(numItem);
+        dropsByItem[numItem]++;
         StartRoutine(nameof(SumarDrop), SumarDrop(numItem));
     }
 

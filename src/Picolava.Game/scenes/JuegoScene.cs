@@ -8,7 +8,12 @@ namespace Picolava.Game;
 /// <summary>The run: the miner in his tunnel, the block in front of him, the lava behind, and the HUD.</summary>
 public sealed class JuegoScene : SceneBuilder
 {
-    public override string Name => "Juego";
+    public const string SceneName = "Juego";
+
+    public override string Name => SceneName;
+
+    /// <summary>The run's rules step at a fixed rate, so a run comes out the same at any display rate.</summary>
+    public override int? StepsPerSecond => Replay.StepsPerSecond;
 
     private static readonly Vector3 BlockHome = new(0f, 1.25f, 0f);
 
@@ -16,6 +21,9 @@ public sealed class JuegoScene : SceneBuilder
     {
         SceneParts.DataManager(scene);
         SceneParts.Holder(scene);
+        // Before anything of the run starts: it sets the run's seed and takes down the record the run starts from.
+        var recorder = scene.Create("RunRecorder").Add<RunRecorder>();
+        var playingBack = scene.Runtime.ClassWide.Get<Replay>() != null;
         var camera = SceneParts.MainCamera(scene, Color.Hex("#2b1d14"));
         camera.OrthographicSize = 2.6f;
         camera.Transform.LocalPosition = new Vector3(0f, 1.0f, -10f);
@@ -28,7 +36,8 @@ public sealed class JuegoScene : SceneBuilder
         var hitParent = scene.Create("HitParticles");
         var dropParent = scene.Create("Drops");
         BuildSfx(scene);
-        LeaderboardTable.Client(scene);
+        // A run played again from its replay sends nothing to any board.
+        if (!playingBack) LeaderboardTable.Client(scene);
 
         var fuego = scene.Create("Fuego").Add(new AudioSource { Clip = Sounds.Fire, Loop = true, PlayOnStart = true, Volume = 0f });
 
@@ -67,6 +76,7 @@ public sealed class JuegoScene : SceneBuilder
             padreDrops = dropParent,
             minerSwing = minerSwing,
             shadeFade = shadeFade,
+            recorder = recorder,
         });
         controller.Add(new BlockGenerator
         {
@@ -124,6 +134,7 @@ public sealed class JuegoScene : SceneBuilder
             gameOverLastScore = over.Score,
             newRecordPopUp = over.Badge,
             esmeraldasFinalesText = over.Emeralds,
+            recorder = recorder,
         });
         minerSwing.uiController = ui;
         tnt.Button.OnClick(ui.UseTNT);
