@@ -48,6 +48,8 @@ public sealed class CommandLineTextTests
           export <FILE>  Write the player record to a JSON file, to carry the save to another machine
           import <FILE>  Replace the player record with one from a JSON file made by export; the file is checked whole first, and a copy of the current store is kept beside it
           icon <FILE>    Write the game's icon as a 256x256 PNG (for a desktop entry)
+          verify <FILE>  Play a kept run again with no window and print what it came to as one line of JSON (score, blocks, drops, TNT, valid, and a reason when not); exit 0 for a valid run, 2 for a file it cannot read or a run it refuses
+          replay <FILE>  Watch a kept run in the window as it was played, with its sounds (1, 2 or 4 for the speed; Escape leaves)
         """;
 
     private const string ExportHelp = """

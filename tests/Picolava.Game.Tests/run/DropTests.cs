@@ -60,7 +60,7 @@ public class DropTests
     [Fact]
     public void Pools_grow_only_when_every_copy_is_busy_and_hold_their_size_under_steady_tapping()
     {
-        using var w = new RunWorld(seed: 11, record: r => r.nivelDeEspada = 4);
+        using var w = new RunWorld(seed: 12, record: r => r.nivelDeEspada = 4);
         var bot = new Bot(w.Runtime, 8f) { TntLife = float.MaxValue };
         void Play(float seconds)
         {
