@@ -8,14 +8,7 @@ namespace Picolava.Engine;
 /// </summary>
 public sealed class Input
 {
-    private enum PointerEdge
-    {
-        Down,
-        Up,
-        Click,
-    }
-
-    private readonly Queue<(PointerEdge Edge, Vector2 At)> pendingPointer = new();
+    private readonly Queue<(PointerChange Edge, Vector2 At)> pendingPointer = new();
     private readonly List<Key> pendingKeys = new();
     private readonly System.Text.StringBuilder pendingText = new();
     private readonly List<Key> keysDown = new();
@@ -26,7 +19,7 @@ public sealed class Input
 
     public bool PointerWentDown { get; private set; }
 
-    /// <summary>Sees each frame's input as it is latched, before anything acts on it (a run's recording).</summary>
+    /// <summary>Sees every input from outside as it is queued (a run's recording); what the UI queues itself it does not.</summary>
     public IInputRecorder? Recorder { get; set; }
 
     /// <summary>The primary pointer was let go this frame (at <see cref="PointerPosition"/>); a click goes down and up in one frame.</summary>
@@ -58,20 +51,54 @@ public sealed class Input
     /// Queues a click of the primary pointer: down and up at one point, in one frame. One pointer change is taken per
     /// frame; extra ones wait.
     /// </summary>
-    public void QueuePress(Vector2 screenPosition) => pendingPointer.Enqueue((PointerEdge.Click, screenPosition));
+    public void QueuePress(Vector2 screenPosition) => QueuePointer(PointerChange.Click, screenPosition);
 
     /// <summary>Queues the primary pointer going down, as the window saw it; its letting go comes later.</summary>
-    public void QueuePointerDown(Vector2 screenPosition) => pendingPointer.Enqueue((PointerEdge.Down, screenPosition));
+    public void QueuePointerDown(Vector2 screenPosition) => QueuePointer(PointerChange.Down, screenPosition);
 
     /// <summary>Queues the primary pointer being let go.</summary>
-    public void QueuePointerUp(Vector2 screenPosition) => pendingPointer.Enqueue((PointerEdge.Up, screenPosition));
+    public void QueuePointerUp(Vector2 screenPosition) => QueuePointer(PointerChange.Up, screenPosition);
 
-    public void QueueKey(Key key) => pendingKeys.Add(key);
+    public void QueuePointer(PointerChange change, Vector2 screenPosition)
+    {
+        Recorder?.Pointer(change, screenPosition);
+        pendingPointer.Enqueue((change, screenPosition));
+    }
 
-    public void QueueText(string text) => pendingText.Append(text);
+    public void QueueKey(Key key)
+    {
+        Recorder?.Key(key);
+        pendingKeys.Add(key);
+    }
 
-    public void QueuePad(PadButton button) => pendingPads.Add(button);
-    public void QueueWindowEvent(WindowEvent e) => pendingWindowEvents.Add(e);
+    public void QueueText(string text)
+    {
+        if (text.Length == 0) return;
+        Recorder?.Text(text);
+        pendingText.Append(text);
+    }
+
+    public void QueuePad(PadButton button)
+    {
+        Recorder?.Pad(button);
+        pendingPads.Add(button);
+    }
+
+    public void QueueWindowEvent(WindowEvent e)
+    {
+        Recorder?.Window(e);
+        pendingWindowEvents.Add(e);
+    }
+
+    /// <summary>Forgets everything queued and not yet latched: a recording starts from nothing pending.</summary>
+    public void DropPending()
+    {
+        pendingPointer.Clear();
+        pendingKeys.Clear();
+        pendingPads.Clear();
+        pendingWindowEvents.Clear();
+        pendingText.Clear();
+    }
 
     /// <summary>Moves the pointer without pressing (hover).</summary>
     public void MovePointer(Vector2 screenPosition) => PointerPosition = screenPosition;
@@ -103,7 +130,7 @@ public sealed class Input
     {
         if (PointerWentDown)
         {
-            pendingPointer.Enqueue((PointerEdge.Down, screenPosition));
+            pendingPointer.Enqueue((PointerChange.Down, screenPosition));
             return;
         }
         PointerWentDown = true;
@@ -116,8 +143,8 @@ public sealed class Input
         if (pendingPointer.TryDequeue(out var change))
         {
             PointerPosition = change.At;
-            PointerWentDown = change.Edge != PointerEdge.Up;
-            PointerWentUp = change.Edge != PointerEdge.Down;
+            PointerWentDown = change.Edge != PointerChange.Up;
+            PointerWentUp = change.Edge != PointerChange.Down;
         }
         keysDown.Clear();
         foreach (var k in pendingKeys)
@@ -139,6 +166,5 @@ public sealed class Input
         {
             TypedText = "";
         }
-        Recorder?.Latched(this);
     }
 }

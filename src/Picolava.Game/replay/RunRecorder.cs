@@ -56,6 +56,8 @@ public sealed class RunRecorder : Component, IInputRecorder
             foreach (var field in Replay.StartFields) start[field.Key] = field.Get(Record);
             booster = Record.boosterInicial;
             (seed, seedIssued) = RunSeed.Of(Runtime).Take(Runtime);
+            // The run starts from nothing pending, as its replay does.
+            Runtime.Input.DropPending();
             Runtime.Input.Recorder = this;
         }
         Runtime.ClassWide.Set(new RunDice(seed));
@@ -66,25 +68,43 @@ public sealed class RunRecorder : Component, IInputRecorder
         if (Runtime.Input.Recorder == this) Runtime.Input.Recorder = null;
     }
 
-    public void Latched(Input input)
+    // Input from outside is stamped with the step that will latch it first: played again, it is queued before
+    // that step, and everything after (a press waiting behind another, the UI's own re-queued presses) follows.
+    private int NextStep => Step + 1;
+
+    public void Pointer(PointerChange change, System.Numerics.Vector2 at)
     {
-        if (ended) return;
-        var step = Step;
-        if (Runtime.Screen != screen)
+        var kind = change switch
         {
-            screen = Runtime.Screen;
-            events.Add(ReplayEvent.Screen(step, screen));
-        }
-        if (input.PointerWentDown || input.PointerWentUp)
-        {
-            var kind = input.PointerWentDown && input.PointerWentUp ? ReplayEventKind.PointerClick
-                : input.PointerWentDown ? ReplayEventKind.PointerDown : ReplayEventKind.PointerUp;
-            events.Add(ReplayEvent.Pointer(step, kind, input.PointerPosition.X, input.PointerPosition.Y));
-        }
-        foreach (var key in input.KeysDown) events.Add(new ReplayEvent(step, ReplayEventKind.Key, Code: (int)key));
-        foreach (var pad in input.PadButtonsDown) events.Add(new ReplayEvent(step, ReplayEventKind.Pad, Code: (int)pad));
-        foreach (var w in input.WindowEvents) events.Add(new ReplayEvent(step, ReplayEventKind.Window, Code: (int)w));
-        if (input.TypedText.Length > 0) events.Add(new ReplayEvent(step, ReplayEventKind.Text, Text: input.TypedText));
+            PointerChange.Click => ReplayEventKind.PointerClick,
+            PointerChange.Down => ReplayEventKind.PointerDown,
+            _ => ReplayEventKind.PointerUp,
+        };
+        if (!ended) events.Add(ReplayEvent.Pointer(NextStep, kind, at.X, at.Y));
+    }
+
+    public void Key(Key key) => Add(ReplayEventKind.Key, (int)key);
+
+    public void Pad(PadButton button) => Add(ReplayEventKind.Pad, (int)button);
+
+    public void Window(WindowEvent e) => Add(ReplayEventKind.Window, (int)e);
+
+    public void Text(string text)
+    {
+        if (!ended) events.Add(new ReplayEvent(NextStep, ReplayEventKind.Text, Text: text));
+    }
+
+    private void Add(ReplayEventKind kind, int code)
+    {
+        if (!ended) events.Add(new ReplayEvent(NextStep, kind, Code: code));
+    }
+
+    // The window's size is the host's to set, between steps: a step runs at the size it found.
+    protected override void OnUpdate()
+    {
+        if (ended || PlayingBack != null || Runtime.Screen == screen) return;
+        screen = Runtime.Screen;
+        events.Add(ReplayEvent.Screen(Step, screen));
     }
 
     /// <summary>A press reached the block.</summary>
@@ -111,7 +131,7 @@ public sealed class RunRecorder : Component, IInputRecorder
             Screen = startScreen,
             Start = start,
             EndStep = EndStep,
-            Events = events.ToArray(),
+            Events = events.OrderBy(e => e.Step).ToArray(),
         };
         ReplayShelf.Keep(Runtime, Kept, run);
         return Kept;
