@@ -129,8 +129,9 @@ public static class DesktopApp
             if (options.Headless) HeadlessLoop.Run(Start(), options.Step ?? DesktopOptions.DefaultFixedStep, stop, log, options.ScreenshotFile != null);
             else WindowLoop.Run(options, Start, stop, log);
 
-            // Scores sent in the last frames still reach the local board.
+            // Scores sent in the last frames still reach the local board, and a run ended in them is kept.
             LeaderboardLink.Close(runtime!);
+            ReplayShelf.Settle();
             if (options.Report && !ConsoleLines.Out(EndReport.Json(runtime!)))
                 log.Info("report: stdout would not take the report (closed or full); the game itself ended well");
             return Ok;

@@ -28,7 +28,7 @@ public sealed class SaveCommandTests : IDisposable
     public void An_exported_save_imported_into_a_fresh_data_directory_gives_the_same_record()
     {
         // A played run (the bot mines and the lava ends it) leaves materials, a record and a day behind.
-        Assert.Equal(0, Run("--headless", "--data-dir", Dir("here"), "--scene", "Juego", "--frames", "2400", "--bot", "--seed", "3").Code);
+        Assert.Equal(0, Run("--headless", "--data-dir", Dir("here"), "--scene", "Juego", "--frames", "15000", "--bot", "--seed", "3").Code);
         var file = Path.Combine(root, "save.json");
         Assert.Equal(0, Run("export", file, "--data-dir", Dir("here")).Code);
         Assert.Equal(0, Run("--data-dir", Dir("there"), "import", file).Code);
@@ -37,6 +37,11 @@ public sealed class SaveCommandTests : IDisposable
         Assert.NotEqual(Record(Dir("fresh")), played);
         Assert.Equal(played, Record(Dir("there")));
         Assert.Single(Directory.GetFiles(Dir("there"), SaveCommands.BackupPrefix + "*"));
+        // The run's replay came along, and plays again to the record it set.
+        var replay = Assert.Single(Directory.GetFiles(Path.Combine(Dir("there"), ReplayShelf.Folder)));
+        var (valid, outcome, _) = Run("verify", replay);
+        Assert.Equal(0, valid);
+        Assert.Contains($"\"score\":{Path.GetFileNameWithoutExtension(replay).Split('-')[2]},", outcome);
     }
 
     [Fact]

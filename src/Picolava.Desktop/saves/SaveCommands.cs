@@ -44,7 +44,7 @@ internal static class SaveCommands
             }
             string json;
             using (store)
-                json = SaveFile.From(store).ToJson();
+                json = SaveFile.From(store, BestReplay(dir, log)).ToJson();
             try
             {
                 PlainFile.WriteWhole(file, json);
@@ -98,8 +98,33 @@ internal static class SaveCommands
                 return DesktopApp.DataDirUnusable;
             }
             log.Info($"import: the record of {file} replaced this one; the one before is in {backup}");
+            if (save.BestReplay is { } replay) KeepReplay(dataDir, replay, log);
             return DesktopApp.Ok;
         });
+    }
+
+    // The best kept run travels with the save; one that cannot be read is left behind, and the log says so.
+    private static SaveFile.KeptReplay? BestReplay(string dataDir, ILog log)
+    {
+        if (ReplayShelf.BestIn(Path.Combine(dataDir, ReplayShelf.Folder)) is not { } path) return null;
+        if (ReplayCommands.Read(path, out var bytes) is { } why)
+        {
+            log.Info($"export: the best run's replay is left out: {why}");
+            return null;
+        }
+        return new SaveFile.KeptReplay(Path.GetFileName(path), bytes);
+    }
+
+    private static void KeepReplay(string dataDir, SaveFile.KeptReplay replay, ILog log)
+    {
+        try
+        {
+            PlainFile.WriteWhole(Path.Combine(dataDir, ReplayShelf.Folder, replay.FileName), replay.Bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or PlainFileException)
+        {
+            log.Info($"import: the best run's replay could not be kept ({e.Message}); the record is imported");
+        }
     }
 
     private static int WithStore(string? dataDirFlag, Func<SqliteKeyValueStore, string, ILog, int> work)

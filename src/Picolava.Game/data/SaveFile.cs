@@ -9,29 +9,46 @@ namespace Picolava.Game;
 /// <c>{"picolava": "save", "version": 1, "record": {"cantEsmeraldas": 40, ..., "nickname": "Ana"}}</c>.
 /// Only the keys the store holds are written, so a key the player never reached stays absent on the other side.
 /// Beside "record", "runs" holds the run statistics, one object of named whole numbers per run, oldest first.
-/// Settings, board codes and window or sound preferences are never in it.
+/// Settings, board codes and window or sound preferences are never in it. From version 2, "bestReplay" carries
+/// the best kept run's replay, <c>{"file": "run-1798010941-375.plvr", "data": "&lt;base64&gt;"}</c>; a version 1
+/// save (which has none) still imports.
 /// </summary>
 public sealed class SaveFile
 {
     public const string Kind = "save";
-    public const int Version = 1;
+    public const int Version = 2;
+    private const int FirstVersion = 1;
     private const string KindProperty = "picolava";
     private const string VersionProperty = "version";
     private const string RecordSection = "record";
     private const string RunsSection = "runs";
+    private const string ReplaySection = "bestReplay";
+    private const string ReplayFile = "file";
+    private const string ReplayData = "data";
 
-    private static readonly string[] Sections = [KindProperty, VersionProperty, RecordSection, RunsSection];
+    /// <summary>The largest replay a save carries.</summary>
+    public const int MaxReplayBytes = 16 * 1024 * 1024;
+
+    private static readonly string[] Sections = [KindProperty, VersionProperty, RecordSection, RunsSection, ReplaySection];
 
     private readonly Dictionary<string, int> ints;
     private readonly string? nickname;
     private readonly IReadOnlyList<IReadOnlyDictionary<string, long>>? runs;
 
-    private SaveFile(Dictionary<string, int> ints, string? nickname, IReadOnlyList<IReadOnlyDictionary<string, long>>? runs)
+    private SaveFile(Dictionary<string, int> ints, string? nickname, IReadOnlyList<IReadOnlyDictionary<string, long>>? runs,
+        KeptReplay? bestReplay = null)
     {
         this.ints = ints;
         this.nickname = nickname;
         this.runs = runs;
+        BestReplay = bestReplay;
     }
+
+    /// <summary>The best kept run's replay file, by its name in the replays folder.</summary>
+    public sealed record KeptReplay(string FileName, byte[] Bytes);
+
+    /// <summary>The best run's replay the save carries, if any.</summary>
+    public KeptReplay? BestReplay { get; }
 
     /// <summary>The run statistics the save holds, oldest first; null for a save without them.</summary>
     public IReadOnlyList<IReadOnlyDictionary<string, long>>? Runs => runs;
@@ -45,7 +62,7 @@ public sealed class SaveFile
     /// The record as the game would read it from <paramref name="store"/>: each key within its range (a value the
     /// game clamps on loading is exported clamped), a key that holds no number left out as the game ignores it.
     /// </summary>
-    public static SaveFile From(IKeyValueStore store)
+    public static SaveFile From(IKeyValueStore store, KeptReplay? bestReplay = null)
     {
         var ints = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var field in RecordSchema.Ints)
@@ -59,7 +76,7 @@ public sealed class SaveFile
         // Cut as the game reads it, so the save goes back in wherever it is taken.
         var nickname = store.HasKey(name) ? store.GetString(name) : null;
         if (nickname?.Length > RecordSchema.NicknameMaxLength) nickname = nickname[..RecordSchema.NicknameMaxLength];
-        return new SaveFile(ints, nickname, runs);
+        return new SaveFile(ints, nickname, runs, bestReplay);
     }
 
     public string ToJson()
@@ -85,6 +102,13 @@ public sealed class SaveFile
                     json.WriteEndObject();
                 }
                 json.WriteEndArray();
+            }
+            if (BestReplay is { } replay)
+            {
+                json.WriteStartObject(ReplaySection);
+                json.WriteString(ReplayFile, replay.FileName);
+                json.WriteBase64String(ReplayData, replay.Bytes);
+                json.WriteEndObject();
             }
             json.WriteEndObject();
         }
@@ -134,13 +158,43 @@ public sealed class SaveFile
                 || TextOf(kind, $"\"{KindProperty}\"") != Kind)
                 throw new SaveFileException($"\"{KindProperty}\" must be \"{Kind}\": this is not a Picolava save");
             if (!root.TryGetProperty(VersionProperty, out var version) || version.ValueKind != JsonValueKind.Number
-                || !version.TryGetInt32(out var v) || v != Version)
-                throw new SaveFileException($"\"{VersionProperty}\" must be {Version}, the only version this game reads");
+                || !version.TryGetInt32(out var v) || v < FirstVersion || v > Version)
+                throw new SaveFileException($"\"{VersionProperty}\" must be {FirstVersion} to {Version}, the versions this game reads");
+            if (v < Version && root.TryGetProperty(ReplaySection, out _))
+                throw new SaveFileException($"\"{ReplaySection}\" came with version {Version}; a version {v} save has none");
             if (!root.TryGetProperty(RecordSection, out var record) || record.ValueKind != JsonValueKind.Object)
                 throw new SaveFileException($"\"{RecordSection}\" must be an object of the record's keys");
             var (ints, nickname) = ReadRecord(record);
-            return new SaveFile(ints, nickname, root.TryGetProperty(RunsSection, out var runs) ? ReadRuns(runs) : null);
+            return new SaveFile(ints, nickname, root.TryGetProperty(RunsSection, out var runs) ? ReadRuns(runs) : null,
+                root.TryGetProperty(ReplaySection, out var replay) ? ReadReplay(replay) : null);
         }
+    }
+
+    // A replay carried in a save must name a kept run's file (a plain name in the replays folder, nowhere else) and
+    // be one: its bytes are read whole before anything is imported.
+    private static KeptReplay ReadReplay(JsonElement replay)
+    {
+        if (replay.ValueKind != JsonValueKind.Object) throw new SaveFileException($"\"{ReplaySection}\" must be an object");
+        foreach (var p in replay.EnumerateObject())
+            if (NameOf(p, "a replay's field") is not (ReplayFile or ReplayData) and var other)
+                throw new SaveFileException($"unknown field \"{other}\" in \"{ReplaySection}\"");
+        if (!replay.TryGetProperty(ReplayFile, out var file) || file.ValueKind != JsonValueKind.String)
+            throw new SaveFileException($"\"{ReplaySection}\" needs its \"{ReplayFile}\" name");
+        var name = TextOf(file, $"\"{ReplaySection}.{ReplayFile}\"");
+        if (!ReplayShelf.IsFileName(name))
+            throw new SaveFileException($"\"{ReplaySection}.{ReplayFile}\" must be a replay's name such as run-1798010941-375{ReplayShelf.Extension}");
+        if (!replay.TryGetProperty(ReplayData, out var data) || data.ValueKind != JsonValueKind.String || !data.TryGetBytesFromBase64(out var bytes))
+            throw new SaveFileException($"\"{ReplaySection}.{ReplayData}\" must be the replay's bytes in base64");
+        if (bytes.Length > MaxReplayBytes) throw new SaveFileException($"\"{ReplaySection}\" is larger than {MaxReplayBytes / (1024 * 1024)} MiB");
+        try
+        {
+            Replay.Parse(bytes);
+        }
+        catch (ReplayFormatException e)
+        {
+            throw new SaveFileException($"\"{ReplaySection}\" is not a replay: {e.Message}");
+        }
+        return new KeptReplay(name, bytes);
     }
 
     // Every run has every field once, each a whole number: the time it ended, then counts that are never negative.

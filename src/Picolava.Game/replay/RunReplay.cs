@@ -47,11 +47,12 @@ public static class RunReplay
             while (next < events.Count && events[next].Step == step) events[next++].Queue(runtime);
             runtime.Frame(dt);
         }
+        // A hand faster than a person's is the first thing said, whatever else the taps changed.
+        if (TooFast(recorder.BlockTaps, replay.StepRate, caps.MaxTapsPerSecond) is { } second)
+            return RunOutcome.Refuse($"more than {caps.MaxTapsPerSecond} taps on the block in the second from step {second}", replay.Nickname);
         if (!ui.isInGameOver) return RunOutcome.Refuse($"the run has not ended by step {replay.EndStep}, where its replay stops", replay.Nickname);
         if (recorder.EndStep != replay.EndStep)
             return RunOutcome.Refuse($"the run ends at step {recorder.EndStep}, not at step {replay.EndStep} as its replay says", replay.Nickname);
-        if (TooFast(recorder.BlockTaps, replay.StepRate, caps.MaxTapsPerSecond) is { } second)
-            return RunOutcome.Refuse($"more than {caps.MaxTapsPerSecond} taps on the block in the second from step {second}", replay.Nickname);
         return game.Outcome(replay.Nickname, recorder.EndStep);
     }
 

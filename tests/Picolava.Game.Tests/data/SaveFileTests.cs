@@ -35,11 +35,31 @@ public class SaveFileTests
         Assert.Equal(json, SaveFile.From(to).ToJson());
     }
 
+    [Fact]
+    public void The_best_run_replay_travels_with_the_save_and_a_save_from_before_replays_still_reads()
+    {
+        var replay = new Replay
+        {
+            Nickname = "Ana", Seed = 42, Start = Replay.StartFields.ToDictionary(f => f.Key, f => f.Default), EndStep = 3,
+            Events = [new ReplayEvent(2, ReplayEventKind.Key, Code: (int)Key.Space)],
+        }.ToBytes();
+        var json = SaveFile.From(new MemoryKeyValueStore(), new SaveFile.KeptReplay("run-1798010941-375.plvr", replay)).ToJson();
+        var back = SaveFile.Parse(json).BestReplay!;
+        Assert.Equal("run-1798010941-375.plvr", back.FileName);
+        Assert.Equal(replay, back.Bytes);
+        Assert.Null(SaveFile.Parse(Save("\"cantEsmeraldas\": 5")).BestReplay);
+    }
+
     [Theory]
     [InlineData("not json", "not JSON")]
     [InlineData("[1]", "not a JSON object")]
     [InlineData("""{"picolava": "settings", "version": 1, "record": {}}""", "this is not a Picolava save")]
-    [InlineData("""{"picolava": "save", "version": 2, "record": {}}""", "\"version\" must be 1")]
+    [InlineData("""{"picolava": "save", "version": 3, "record": {}}""", "\"version\" must be 1 to 2")]
+    [InlineData("""{"picolava": "save", "version": 1, "record": {}, "bestReplay": {}}""", "a version 1 save has none")]
+    [InlineData("""{"picolava": "save", "version": 2, "record": {}, "bestReplay": {"file": "../store.db", "data": "UExWUg=="}}""", "must be a replay's name")]
+    [InlineData("""{"picolava": "save", "version": 2, "record": {}, "bestReplay": {"file": "run-1-2.plvr", "data": "%%"}}""", "bytes in base64")]
+    [InlineData("""{"picolava": "save", "version": 2, "record": {}, "bestReplay": {"file": "run-1-2.plvr", "data": "UExWUg=="}}""", "is not a replay")]
+    [InlineData("""{"picolava": "save", "version": 2, "record": {}, "bestReplay": {"file": "run-1-2.plvr", "path": "/etc"}}""", "unknown field \"path\"")]
     [InlineData("""{"picolava": "save", "version": 1}""", "\"record\" must be an object")]
     [InlineData("""{"picolava": "save", "version": 1, "record": {}, "webURL": "x"}""", "unknown section \"webURL\"")]
     [InlineData("""{"picolava": "save", "version": 1, "record": {}, "record": {}}""", "\"record\" is given twice")]
