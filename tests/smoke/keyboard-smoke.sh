@@ -60,4 +60,15 @@ assert report["record"]["cantEsmeraldas"] > 0, report["record"]
 assert report["record"]["tutorialHecho"] == 1, report["record"]
 assert any(v.startswith("Ana M - ") for v in report["ui"]["texts"].values()), report["ui"]["texts"]
 PY
-echo "keyboard smoke: ok (a whole run played with the keys alone)"
+# The run played in the window was kept as a replay, and plays again headless to the score the window gave it.
+replays=("$work"/data/replays/run-*.plvr)
+[ "${#replays[@]}" -eq 1 ] && [ -f "${replays[0]}" ] || fail "the run played in the window left no replay (or more than one)"
+dotnet src/Picolava.Desktop/bin/Debug/net10.0/picolava.dll verify "${replays[0]}" >"$work/verify.json" \
+  || fail "verify refused the run played in the window: $(cat "$work/verify.json")"
+python3 - "$work/report.json" "$work/verify.json" <<'PY' || fail "the replay of the window's run did not play again to its score"
+import json, sys
+report, outcome = json.load(open(sys.argv[1])), json.load(open(sys.argv[2]))
+assert outcome["valid"], outcome
+assert outcome["score"] == report["stats"]["lastScores"][-1], (outcome, report["stats"])
+PY
+echo "keyboard smoke: ok (a whole run played with the keys alone, and its replay plays again to the same score)"
