@@ -57,6 +57,27 @@ public class ReplayTests
         Assert.Contains(why, outcome.Refused);
     }
 
+    // What a board reads comes from anyone: no spoiled file may fail in any other way than saying why.
+    [Fact]
+    public void Spoiled_bytes_are_refused_with_a_reason_and_never_crash_the_reader()
+    {
+        var real = Real.ToBytes();
+        var dice = new Random(3);
+        for (var i = 0; i < 3000; i++)
+        {
+            var bytes = real[..dice.Next(0, real.Length + 1)];
+            for (var flips = dice.Next(1, 4); flips > 0 && bytes.Length > 0; flips--) bytes[dice.Next(0, Math.Min(bytes.Length, 200))] = (byte)dice.Next(0, 256);
+            try
+            {
+                Replay.Parse(bytes);
+            }
+            catch (ReplayFormatException e)
+            {
+                Assert.False(string.IsNullOrWhiteSpace(e.Message));
+            }
+        }
+    }
+
     public static TheoryData<string, Func<Replay, Replay>> Forged => new()
     {
         { "more than 200 TNT", r => With(r, RecordSchema.cantTNT.Key, 500) },
