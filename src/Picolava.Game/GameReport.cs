@@ -38,6 +38,9 @@ public static class GameReport
                 // The race: the tunnel strip's left edge offset, and the speed the lava has now.
                 [nameof(ui.miniTunel)] = ui.miniTunel.OffsetMin.X,
                 [nameof(ui.lavaSpeed)] = ui.lavaSpeed,
+                // The rule step the run is at, and whether a board handed out its seed (so a verified board takes it).
+                ["step"] = ui.recorder.Step,
+                ["seedIssued"] = ui.recorder.SeedIssued,
             };
         }
         // What is heard: the player's volumes (0 to 10), the mute, and whether a sound device plays at all.

@@ -27,6 +27,9 @@ public sealed class RunRecorder : Component, IInputRecorder
     /// <summary>The run as kept when it ended (null until then, and in a run played again).</summary>
     public Replay? Kept { get; private set; }
 
+    /// <summary>The run's seed was handed out by the board.</summary>
+    public bool SeedIssued => PlayingBack?.SeedIssued ?? seedIssued;
+
     /// <summary>The rule step now: the scene's first step is 1.</summary>
     public int Step => (int)(Runtime.FrameCount - firstFrame);
 
