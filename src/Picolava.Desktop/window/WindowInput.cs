@@ -31,6 +31,16 @@ internal sealed class WindowInput(X11RawPresses? serverPresses) : IDisposable
         pads.Latch(input);
     }
 
+    /// <summary>
+    /// Lets the frame's presses go by unheard (the window shows a run watched again): the server's count of them is
+    /// taken and the pairing forgotten, so none reaches the game later.
+    /// </summary>
+    public void Drop()
+    {
+        serverPresses?.TakeLeftPresses();
+        ledger.Frame(false, 0);
+    }
+
     // The button going down and coming up are passed on apart, so a menu button acts on release; a click the
     // window missed whole (down and up between two frames) arrives as one click.
     private void LatchPresses(Input input, System.Numerics.Vector2 pointer)
