@@ -152,7 +152,7 @@ internal static class WindowLoop
     private static void WatchFrame(ReplayWatch watch, FrameDriver driver, WindowInput input, SoundPlayer? sound,
         GameRenderer renderer, ScreenSize window, float dt, DesktopOptions options, ILog log)
     {
-        input.Drop();
+        input.Divert(watch.Press);
         driver.StandStill(watch.Press);
         watch.Frame(dt);
         sound?.Update(watch.Runtime);

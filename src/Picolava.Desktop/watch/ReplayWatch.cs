@@ -1,7 +1,5 @@
 using Picolava.Engine;
 using Picolava.Game;
-using Raylib_cs;
-using static Raylib_cs.Raylib;
 
 namespace Picolava.Desktop;
 
@@ -67,19 +65,19 @@ internal sealed class ReplayWatch : IDisposable
             case Key.One: playback.SetSpeed(1); break;
             case Key.Two: playback.SetSpeed(2); break;
             case Key.Four: playback.SetSpeed(4); break;
-            case Key.Escape: Left = true; return;
+            case Key.Escape:
+                if (!Left) log.Info($"watch: left at step {playback.Step} of {playback.Replay.EndStep}");
+                Left = true;
+                return;
             default: return;
         }
         keysLeft = KeysShownFor;
+        log.Info($"watch: speed x{playback.Speed}");
     }
 
-    /// <summary>Reads the window's keys and plays the frame's steps.</summary>
+    /// <summary>Plays the frame's steps, after the frame's keys have been pressed.</summary>
     public void Frame(float dt)
     {
-        if (IsKeyPressed(KeyboardKey.Escape)) Press(Key.Escape);
-        if (IsKeyPressed(KeyboardKey.One) || IsKeyPressed(KeyboardKey.Kp1)) Press(Key.One);
-        if (IsKeyPressed(KeyboardKey.Two) || IsKeyPressed(KeyboardKey.Kp2)) Press(Key.Two);
-        if (IsKeyPressed(KeyboardKey.Four) || IsKeyPressed(KeyboardKey.Kp4)) Press(Key.Four);
         if (Left) return;
         keysLeft -= dt;
         try

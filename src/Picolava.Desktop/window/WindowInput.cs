@@ -32,11 +32,14 @@ internal sealed class WindowInput(X11RawPresses? serverPresses) : IDisposable
     }
 
     /// <summary>
-    /// Lets the frame's presses go by unheard (the window shows a run watched again): the server's count of them is
-    /// taken and the pairing forgotten, so none reaches the game later.
+    /// Lets the frame's input go by the game (the window shows a run watched again): the keys pressed go to
+    /// <paramref name="key"/>; the presses are dropped, the server's count of them taken and the pairing forgotten,
+    /// so none reaches the game later.
     /// </summary>
-    public void Drop()
+    public void Divert(Action<Key> key)
     {
+        for (var k = GetKeyPressed(); k != 0; k = GetKeyPressed())
+            if (KeyMap.From((KeyboardKey)k) is { } known) key(known);
         serverPresses?.TakeLeftPresses();
         ledger.Frame(false, 0);
     }
