@@ -39,11 +39,6 @@ public static class DesktopApp
     private static int Play(DesktopOptions options, IReadOnlyList<SceneBuilder> buildOrder, Action? startContent,
         StopSignal stop, string? startNote)
     {
-        if (options.WatchReplay is { } replayFile)
-        {
-            startContent?.Invoke();
-            return WatchOnly(options, replayFile, stop);
-        }
         var startScene = options.Scene ?? buildOrder[0].Name;
         if (buildOrder.All(b => b.Name != startScene))
             return Refuse($"no scene named '{startScene}'; scenes: {string.Join(", ", buildOrder.Select(b => b.Name))}");
@@ -52,6 +47,11 @@ public static class DesktopApp
         {
             if (target != null && PlainFile.WhyNotWritable(target) is { } why)
                 return Refuse($"{flag} {target}: {why}");
+        }
+        if (options.WatchReplay is { } replayFile)
+        {
+            startContent?.Invoke();
+            return WatchOnly(options, replayFile, stop);
         }
 
         InputScript? script = null;

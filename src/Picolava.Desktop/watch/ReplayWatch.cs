@@ -13,11 +13,11 @@ internal sealed class ReplayWatch : IDisposable
     /// <summary>How long the keys stay on screen once the run starts or changes speed (they come back at its end).</summary>
     private const float KeysShownFor = 4f;
 
-    private float keysLeft = KeysShownFor;
     private readonly ReplayPlayback playback;
     private readonly ReplayScreen screen = new();
     private readonly Runtime player;
     private readonly ILog log;
+    private float keysLeft = KeysShownFor;
 
     private ReplayWatch(ReplayPlayback playback, Runtime player, ILog log)
     {
