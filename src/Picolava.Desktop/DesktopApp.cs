@@ -48,6 +48,11 @@ public static class DesktopApp
             if (target != null && PlainFile.WhyNotWritable(target) is { } why)
                 return Refuse($"{flag} {target}: {why}");
         }
+        if (options.WatchReplay is { } replayFile)
+        {
+            startContent?.Invoke();
+            return WatchOnly(options, replayFile, stop);
+        }
 
         InputScript? script = null;
         if (options.InputFile is { } file)
@@ -66,7 +71,8 @@ public static class DesktopApp
         DesktopServices services;
         try
         {
-            services = new DesktopServices(DataDirectory.Resolve(options.DataDir), options.Seed, options.Settings, options.Dev, options.Date);
+            services = new DesktopServices(DataDirectory.Resolve(options.DataDir), options.Seed, options.Settings, options.Dev, options.Date,
+                options.Headless ? null : new WatchRequest());
         }
         catch (DataDirectoryException e)
         {
@@ -127,7 +133,7 @@ public static class DesktopApp
         try
         {
             if (options.Headless) HeadlessLoop.Run(Start(), options.Step ?? DesktopOptions.DefaultFixedStep, stop, log, options.ScreenshotFile != null);
-            else WindowLoop.Run(options, Start, stop, log);
+            else WindowLoop.Run(options, Start, stop, log, services.Watching);
 
             // Scores sent in the last frames still reach the local board, and a run ended in them is kept.
             LeaderboardLink.Close(runtime!);
@@ -150,6 +156,47 @@ public static class DesktopApp
         finally
         {
             runtime?.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// `picolava replay FILE`: a window that shows the kept run and nothing else, at the size it was recorded at. The
+    /// save is not opened nor its directory taken (another copy may be playing meanwhile), and nothing is written
+    /// there: the player's settings and sound preferences are only read, for the language and the volumes.
+    /// </summary>
+    private static int WatchOnly(DesktopOptions options, string file, StopSignal stop)
+    {
+        if (ReplayCommands.Load(file, out var replay) is { } why) return Refuse($"cannot watch {file}: {why}");
+        var log = new ConsoleLog();
+        stop.LogTo(log);
+        var dataDir = DataDirectory.Resolve(options.DataDir);
+        var preferences = new Services
+        {
+            Store = new MemoryKeyValueStore(),
+            Log = log,
+            Settings = DesktopSettings.Load(dataDir, options.Settings, log),
+            Platform = new DesktopPlatform(log),
+            DataDir = dataDir,
+        };
+        var watching = new WatchRequest();
+        watching.Ask(Path.GetFullPath(file));
+        var size = options.SizeGiven ? options.Size : replay!.Screen;
+        Runtime? player = null;
+        try
+        {
+            WindowLoop.Run(options with { Size = size, SizeGiven = true },
+                () => new FrameDriver(player = new Runtime(preferences, [], size), null, null, options.Frames), stop, log, watching,
+                watchOnly: true);
+            return Ok;
+        }
+        catch (WindowUnavailableException e)
+        {
+            log.Info($"picolava: {e.Message}");
+            return Failed;
+        }
+        finally
+        {
+            player?.Dispose();
         }
     }
 

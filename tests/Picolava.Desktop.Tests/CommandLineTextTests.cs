@@ -95,6 +95,8 @@ public sealed class CommandLineTextTests
     [InlineData("--seed -4", "--seed '-4' is not a whole number from 0 to 2147483647")]
     [InlineData("--seed --headless", "Required argument missing for option: '--seed'.")]
     [InlineData("--headless export f.json", "Option '--headless' does not go with the 'export' command.")]
+    [InlineData("replay r.plvr --bot --size 800x600", "Option '--bot' does not go with the 'replay' command.")]
+    [InlineData("export f.json --size 800x600", "Option '--size' does not go with the 'export' command.")]
     [InlineData("--bot=true", "Option '--bot' takes no argument but 'true' was provided.")]
     [InlineData("--version --headless", "--version option cannot be combined with other arguments.")]
     public void Each_error_is_printed_then_one_hint_and_the_game_does_not_start(string line, string messages)
@@ -104,6 +106,18 @@ public sealed class CommandLineTextTests
         Assert.Empty(stdout);
         var expected = string.Concat(messages.Split('|').Select(m => $"picolava: {m}\n")) + "Try 'picolava --help'.\n";
         Assert.Equal(expected, stderr);
+    }
+
+    [Fact]
+    public void Watching_a_replay_takes_the_windows_flags_and_its_help_lists_them()
+    {
+        Assert.Equal(NotPlayed, Run("replay r.plvr --size 800x600 --frames 5 --screenshot s.png --set language=de --data-dir /tmp/d").Code);
+        var (code, help, _) = Run("replay --help");
+        Assert.Equal(0, code);
+        var options = help[help.IndexOf("Options:", StringComparison.Ordinal)..];
+        Assert.All(new[] { "--data-dir", "--size", "--frames", "--fixed-dt", "--screenshot", "--no-vsync", "--set" },
+            flag => Assert.Contains(flag, options));
+        Assert.DoesNotContain("--bot", options);
     }
 
     [Fact]

@@ -86,4 +86,20 @@ public class DesktopPlatformTests
             dir.Delete(true);
         }
     }
+
+    [Theory]
+    [InlineData("/data/replays/run-1798000000-40.plvr", true, true)]
+    [InlineData("replays/run-1798000000-40.plvr", true, false)]
+    [InlineData("/data/store.db", true, false)]
+    [InlineData("/data/replays/run-1798000000-40.plvr", false, false)]
+    public void A_kept_run_to_watch_is_handed_once_to_the_window_and_only_a_replay_file_with_a_window(string path, bool window, bool handed)
+    {
+        var request = window ? new WatchRequest() : null;
+        var log = new ListLog();
+        var platform = new DesktopPlatform(log, _ => throw new InvalidOperationException("nothing is launched"), request);
+        Assert.Equal(handed, platform.WatchReplay(path));
+        Assert.Equal(handed ? path : null, request?.Take());
+        Assert.Null(request?.Take());
+        if (!handed) Assert.Single(log.Lines);
+    }
 }

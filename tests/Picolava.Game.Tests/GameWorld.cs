@@ -10,7 +10,7 @@ internal static class GameWorld
 
     public static HeadlessHost Start(string scene, MemoryKeyValueStore? store = null, int dayOfYear = Today,
         ScreenSize? screen = null, int seed = 1, IAdvertising? ads = null, IHttpGet? http = null, ISettings? settings = null,
-        IPlatform? platform = null, bool firstRun = false)
+        IPlatform? platform = null, bool firstRun = false, string? dataDir = null)
     {
         store ??= new MemoryKeyValueStore();
         if (!firstRun) Taught(store);
@@ -24,6 +24,7 @@ internal static class GameWorld
             Http = http,
             Settings = new SpanishUnlessTold(settings ?? NoSettings.Instance),
             Platform = platform ?? new FakePlatform(),
+            DataDir = dataDir,
         }, GameScenes.BuildOrder, scene, screen);
     }
 

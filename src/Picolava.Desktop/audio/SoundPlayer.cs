@@ -65,6 +65,18 @@ internal sealed class SoundPlayer : IDisposable
         gone.Clear();
     }
 
+    /// <summary>
+    /// From now on the sound of <paramref name="runtime"/> is heard (a run watched again, or the game the player comes
+    /// back to): everything heard so far falls silent, and what the runtime has played already counts as heard, so
+    /// coming back plays none of it again.
+    /// </summary>
+    public void SwitchTo(Runtime runtime)
+    {
+        foreach (var v in voices.Values) Silence(v);
+        voices.Clear();
+        foreach (var source in runtime.LiveAudioSources) voices[source] = new SourceVoices { PlaysHeard = source.PlayCount };
+    }
+
     private void PlayOneShots(AudioClip clip, SourceVoices v, int plays, float volume)
     {
         v.OneShots.RemoveAll(s => !IsSoundPlaying(s));

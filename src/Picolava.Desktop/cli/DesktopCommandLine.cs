@@ -82,7 +82,8 @@ internal sealed class DesktopCommandLine
 
     private static readonly Subcommand Watch = new("replay",
         "Watch a kept run in the window as it was played, with its sounds (1, 2 or 4 for the speed; Escape leaves)",
-        "The replay file (.plvr, from the data directory's replays folder)");
+        "The replay file (.plvr, from the data directory's replays folder)",
+        "--size", "--frames", "--fixed-dt", "--screenshot", "--no-vsync", "--set");
 
     private static readonly Subcommand[] Commands = [Export, Import, Icon, Verify, Watch];
 
@@ -203,7 +204,7 @@ internal sealed class DesktopCommandLine
             var flag = Flags[index];
             if (given[index] > 1 && !flag.IsSwitch && !flag.Repeatable)
                 r.Errors.Add($"Option '{flag.Name}' expects a single argument but {given[index]} were provided.");
-            if (given[index] > 0 && r.Command != null && !flag.WithCommands)
+            if (given[index] > 0 && r.Command != null && !r.Command.Takes(flag))
                 r.Errors.Add($"Option '{flag.Name}' does not go with the '{r.Command.Name}' command.");
         }
         if (r.Version && r.Command != null)

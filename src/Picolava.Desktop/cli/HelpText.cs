@@ -58,7 +58,7 @@ internal static class HelpText
         var lines = new List<string> { HelpDescription };
         foreach (var flag in flags)
         {
-            if (!flag.WithCommands) continue;
+            if (!command.Takes(flag)) continue;
             names.Add(flag.Usage);
             lines.Add(flag.Description);
         }

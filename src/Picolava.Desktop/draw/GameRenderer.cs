@@ -22,6 +22,9 @@ internal sealed class GameRenderer : IDisposable
     /// <summary>The font's letters, laid out ahead while the window opened.</summary>
     public void Use(FontAtlas atlas) => text.Use(atlas);
 
+    /// <summary>Clears the window (or the picture drawn off screen) to black.</summary>
+    public void Clear() => draw.Clear(Raylib_cs.Color.Black);
+
     public void Draw(Runtime runtime)
     {
         draw.Clear(Raylib_cs.Color.Black);
@@ -29,6 +32,29 @@ internal sealed class GameRenderer : IDisposable
         canvases.Draw(runtime);
         FocusRingDrawer.Draw(draw, runtime);
     }
+
+    /// <summary>
+    /// A line in the game's pixel font on a dark box, straight on the window over whatever is drawn: the box's top-left
+    /// corner in window pixels (y down), <paramref name="px"/> window pixels to a font pixel.
+    /// </summary>
+    public void Caption(PixelFont font, string line, System.Numerics.Vector2 topLeft, float px, int windowHeight)
+    {
+        const int Pad = 2;
+        var box = new Raylib_cs.Rectangle(topLeft.X, topLeft.Y, (font.Measure(line) + 2 * Pad) * px, (font.LineHeight + 2 * Pad) * px);
+        draw.Rectangle(box, System.Numerics.Vector2.Zero, 0, CaptionBox);
+        var corner = ScreenSpace.FromWindow(topLeft + new System.Numerics.Vector2(Pad * px, Pad * px), windowHeight);
+        text.Line(font, line, corner, px, UiPlacement.None, windowHeight, Raylib_cs.Color.White);
+    }
+
+    private static readonly Raylib_cs.Color CaptionBox = new(16, 12, 16, 200);
+
+    /// <summary>How tall <see cref="Caption"/>'s box is for a font, at <paramref name="px"/> window pixels a font pixel.</summary>
+    public static float CaptionHeight(PixelFont font, float px) => (font.LineHeight + 4) * px;
+
+    /// <summary>Draws a picture already drawn off screen (its rows bottom up, as raylib keeps them) into a window rectangle.</summary>
+    public void Picture(Raylib_cs.Texture2D picture, Raylib_cs.Rectangle dest) =>
+        draw.Texture(picture, new Raylib_cs.Rectangle(0, 0, picture.Width, -picture.Height), dest, System.Numerics.Vector2.Zero, 0,
+            Raylib_cs.Color.White);
 
     /// <summary>Draws the picture and saves its drawing calls as a draw list for the bare replay.</summary>
     public void DrawAndRecord(Runtime runtime, string file)

@@ -32,6 +32,17 @@ internal sealed class FrameDriver(Runtime runtime, ScriptPlayer? script, Bot? bo
         Frames++;
     }
 
+    /// <summary>
+    /// A frame in which the game stands still while the window shows something else (a run watched again): it counts
+    /// toward the frame limit, and the script's keys of the frame go to <paramref name="key"/> instead of the game.
+    /// </summary>
+    public void StandStill(Action<Key> key)
+    {
+        if (!sinceFirstFrame.IsRunning) sinceFirstFrame.Start();
+        script?.KeysOn(Frames + 1, key);
+        Frames++;
+    }
+
     // A scene with a fixed rate (the run) steps in whole steps of its own length, so its outcome is the same at
     // any display rate; others take one step of the frame's length.
     private void RunSteps(float dt)

@@ -12,7 +12,10 @@ internal static class WindowLoop
 
     /// <param name="start">Makes the runtime with its first scene; it runs on a worker while the window opens,
     /// and the first frame waits for it.</param>
-    public static void Run(DesktopOptions options, Func<FrameDriver> start, StopSignal stop, ILog log)
+    /// <param name="watching">Where the game asks to watch a kept run again; the window shows it between two frames.</param>
+    /// <param name="watchOnly">The window is there only to watch the run asked for first: leaving it ends the loop.</param>
+    public static void Run(DesktopOptions options, Func<FrameDriver> start, StopSignal stop, ILog log,
+        WatchRequest? watching = null, bool watchOnly = false)
     {
         if (DisplayProbe.WhyNoDisplay() is { } why)
             throw new WindowUnavailableException($"window: {why}; --headless runs without one");
@@ -62,43 +65,53 @@ internal static class WindowLoop
                 log.Info("window: the display was lost; the saved progress and the window's place are kept, " +
                          "the run in progress is not");
             });
-            while (!driver.ReachedLimit && !stop.Requested && !WindowShouldClose())
+            ReplayWatch? watch = null;
+            try
             {
-                if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
-                memory.Watch();
-                runtime.Screen = new ScreenSize(Math.Max(1, GetScreenWidth()), Math.Max(1, GetScreenHeight()));
-                input.Latch(runtime);
-                driver.Step(options.FixedDt ?? MathF.Min(GetFrameTime(), LongestFrame));
-                sound?.Update(runtime);
-
-                BeginDrawing();
-                if (driver.ReachedLimit && options.RecordDrawsFile is { } list)
+                while (!driver.ReachedLimit && !stop.Requested && !WindowShouldClose())
                 {
-                    try
+                    if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+                    memory.Watch();
+                    var window = new ScreenSize(Math.Max(1, GetScreenWidth()), Math.Max(1, GetScreenHeight()));
+                    var dt = options.FixedDt ?? MathF.Min(GetFrameTime(), LongestFrame);
+                    if (watch == null && watching?.Take() is { } file && ReplayWatch.Open(file, runtime, log) is { } opened)
                     {
-                        renderer.DrawAndRecord(runtime, list);
-                        log.Info($"draw list: saved {Path.GetFullPath(list)}");
+                        watch = opened;
+                        sound?.SwitchTo(watch.Runtime);
                     }
-                    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                    if (watch != null)
                     {
-                        log.Info($"draw list: could not write {Path.GetFullPath(list)} ({e.Message})");
+                        WatchFrame(watch, driver, input, sound, renderer, window, dt, options, log);
+                        driver.FrameShown();
+                        if (!watch.Left) continue;
+                        watch.Dispose();
+                        watch = null;
+                        sound?.SwitchTo(runtime);
+                        if (watchOnly) break;
+                        continue;
                     }
+                    if (watchOnly) break;
+                    runtime.Screen = window;
+                    input.Latch(runtime);
+                    driver.Step(dt);
+                    sound?.Update(runtime);
+                    DrawFrame(renderer, runtime, driver, options, log);
+                    driver.FrameShown();
                 }
-                else
+                if (!driver.ReachedLimit && options.ScreenshotFile is { } last)
                 {
-                    renderer.Draw(runtime);
+                    // Closed by the player: the picture on screen is already gone, so draw it once more.
+                    watch?.Render(renderer);
+                    BeginDrawing();
+                    if (watch != null) watch.Present(renderer, new ScreenSize(Math.Max(1, GetScreenWidth()), Math.Max(1, GetScreenHeight())));
+                    else renderer.Draw(runtime);
+                    Screenshot.Save(last, log);
+                    EndDrawing();
                 }
-                if (driver.ReachedLimit && options.ScreenshotFile is { } shot) Screenshot.Save(shot, log);
-                EndDrawing();
-                driver.FrameShown();
             }
-            if (!driver.ReachedLimit && options.ScreenshotFile is { } last)
+            finally
             {
-                // Closed by the player: the picture on screen is already gone, so draw it once more.
-                BeginDrawing();
-                renderer.Draw(runtime);
-                Screenshot.Save(last, log);
-                EndDrawing();
+                watch?.Dispose();
             }
             driver.LogMeanFrameTime(options.NoVsync ? "window, no vsync" : "window, vsync");
         }
@@ -109,6 +122,45 @@ internal static class WindowLoop
             memory.Save();
             CloseWindow();
         }
+    }
+
+    private static void DrawFrame(GameRenderer renderer, Runtime runtime, FrameDriver driver, DesktopOptions options, ILog log)
+    {
+        BeginDrawing();
+        if (driver.ReachedLimit && options.RecordDrawsFile is { } list)
+        {
+            try
+            {
+                renderer.DrawAndRecord(runtime, list);
+                log.Info($"draw list: saved {Path.GetFullPath(list)}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Info($"draw list: could not write {Path.GetFullPath(list)} ({e.Message})");
+            }
+        }
+        else
+        {
+            renderer.Draw(runtime);
+        }
+        if (driver.ReachedLimit && options.ScreenshotFile is { } shot) Screenshot.Save(shot, log);
+        EndDrawing();
+    }
+
+    // The game stands still and the window shows the run watched again; the player's presses and keys go by, but
+    // for the watching's own keys.
+    private static void WatchFrame(ReplayWatch watch, FrameDriver driver, WindowInput input, SoundPlayer? sound,
+        GameRenderer renderer, ScreenSize window, float dt, DesktopOptions options, ILog log)
+    {
+        input.Divert(watch.Press);
+        driver.StandStill(watch.Press);
+        watch.Frame(dt);
+        sound?.Update(watch.Runtime);
+        watch.Render(renderer);
+        BeginDrawing();
+        watch.Present(renderer, window);
+        if (driver.ReachedLimit && options.ScreenshotFile is { } shot) Screenshot.Save(shot, log);
+        EndDrawing();
     }
 
     /// <summary>The refresh rate of the window's screen, 60 when the system does not say.</summary>

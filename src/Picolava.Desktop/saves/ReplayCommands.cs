@@ -5,7 +5,7 @@ namespace Picolava.Desktop;
 
 /// <summary>
 /// `picolava verify FILE`: plays a kept run again with no window and prints what it came to as one line of JSON;
-/// exit 0 for a valid run, 2 for a file it cannot read or a run it refuses.
+/// exit 0 for a valid run, 2 for a file it cannot read or a run it refuses. And the reading of a replay to watch.
 /// </summary>
 internal static class ReplayCommands
 {
@@ -21,6 +21,24 @@ internal static class ReplayCommands
             : RunReplay.Check(bytes, RunCaps.Default);
         ConsoleLines.Out(outcome.ToJson());
         return outcome.Valid ? 0 : Refused;
+    }
+
+    /// <summary>A replay file read and parsed, ready to be played again; or why it cannot be.</summary>
+    public static string? Load(string file, out Replay? replay)
+    {
+        replay = null;
+        if (Read(file, out var bytes) is { } why) return why;
+        try
+        {
+            var parsed = Replay.Parse(bytes);
+            if (RunReplay.Refusal(parsed, RunCaps.Default) is { } refused) return refused;
+            replay = parsed;
+            return null;
+        }
+        catch (ReplayFormatException e)
+        {
+            return e.Message;
+        }
     }
 
     /// <summary>A replay file's bytes, or why they cannot be had (no such file, not a regular file, too large).</summary>

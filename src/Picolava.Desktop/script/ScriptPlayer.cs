@@ -36,6 +36,13 @@ internal sealed class ScriptPlayer(InputScript script, Runtime runtime)
         }
     }
 
+    /// <summary>The keys of frame <paramref name="frame"/>, handed to <paramref name="key"/>; the frame's other actions are dropped.</summary>
+    public void KeysOn(int frame, Action<Key> key)
+    {
+        foreach (var action in script.ActionsOn(frame))
+            if (action is KeyAction k) key(k.Key);
+    }
+
     private Vector2 CentreOf(TapAction tap)
     {
         var o = runtime.Find(tap.ObjectName)

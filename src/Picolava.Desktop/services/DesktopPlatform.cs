@@ -2,6 +2,7 @@ using System.ComponentModel;
 using System.Diagnostics;
 using System.Globalization;
 using Picolava.Engine;
+using Picolava.Game;
 
 namespace Picolava.Desktop;
 
@@ -18,11 +19,14 @@ internal sealed class DesktopPlatform : IPlatform
 
     private readonly ILog log;
     private readonly Func<ProcessStartInfo, bool> launch;
+    private readonly WatchRequest? watching;
 
-    public DesktopPlatform(ILog log, Func<ProcessStartInfo, bool>? launch = null)
+    /// <param name="watching">Where a run to watch again is handed to the window; none with no window.</param>
+    public DesktopPlatform(ILog log, Func<ProcessStartInfo, bool>? launch = null, WatchRequest? watching = null)
     {
         this.log = log;
         this.launch = launch ?? Launch;
+        this.watching = watching;
     }
 
     public string SystemLanguage => LanguageOf(CultureInfo.CurrentUICulture);
@@ -56,6 +60,23 @@ internal sealed class DesktopPlatform : IPlatform
         start.ArgumentList.Add(new Uri(path).AbsoluteUri);
         log.Info($"platform: opening {Path.GetFileName(path)}");
         return launch(start);
+    }
+
+    public bool WatchReplay(string path)
+    {
+        if (watching == null)
+        {
+            log.Info("platform: a run is watched again in the window; there is none");
+            return false;
+        }
+        if (!Path.IsPathFullyQualified(path) || !path.EndsWith(ReplayShelf.Extension, StringComparison.Ordinal))
+        {
+            log.Info($"platform: refused to watch {path}; only a kept run's replay plays again");
+            return false;
+        }
+        log.Info($"platform: watching {Path.GetFileName(path)}");
+        watching.Ask(path);
+        return true;
     }
 
     /// <summary>

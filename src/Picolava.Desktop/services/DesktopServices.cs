@@ -17,17 +17,22 @@ internal sealed class DesktopServices : IDisposable
 
     /// <summary>Takes the data directory; throws <see cref="DataDirectoryException"/> when another copy holds it
     /// or it cannot be made. A save that cannot be opened throws it from <see cref="Services"/>.</summary>
+    /// <param name="watching">Where the game's wish to watch a kept run again reaches the window; none headless.</param>
     public DesktopServices(string dataDir, int? seed, IReadOnlyList<string>? flagSettings = null, bool developerMode = false,
-        DateOnly? date = null)
+        DateOnly? date = null, WatchRequest? watching = null)
     {
         DataDir = dataDir;
+        Watching = watching;
         hold = DataDirectoryLock.Take(dataDir);
         log = new DebugLog(dataDir);
         if (date is { } day) log.Info($"clock: the game sees the date {day:yyyy-MM-dd} (--date)");
-        opening = Task.Run(() => Open(dataDir, seed, flagSettings ?? [], developerMode, date));
+        opening = Task.Run(() => Open(dataDir, seed, flagSettings ?? [], developerMode, date, watching));
     }
 
     public string DataDir { get; }
+
+    /// <summary>Where the game's wish to watch a kept run again reaches the window; null headless.</summary>
+    public WatchRequest? Watching { get; }
 
     /// <summary>Every service, once the save and the settings are read.</summary>
     public Services Services => opening.GetAwaiter().GetResult().Services;
@@ -35,7 +40,7 @@ internal sealed class DesktopServices : IDisposable
     public ILog Log => log;
 
     private (SqliteKeyValueStore, HttpGet, Services) Open(string dataDir, int? seed, IReadOnlyList<string> flagSettings,
-        bool developerMode, DateOnly? date)
+        bool developerMode, DateOnly? date, WatchRequest? watching)
     {
         var store = SaveStore.Open(dataDir, log);
         var settings = DesktopSettings.Load(dataDir, flagSettings, log);
@@ -47,7 +52,7 @@ internal sealed class DesktopServices : IDisposable
             Log = log,
             Clock = date is { } d ? new DatedClock(d) : new SystemClock(),
             Random = seed is { } s ? new SeededRandom(s) : new SeededRandom(),
-            Platform = new DesktopPlatform(log),
+            Platform = new DesktopPlatform(log, watching: watching),
             Advertising = new HouseAdvertising(),
             Http = http,
             MainThread = mainThread,

@@ -31,6 +31,19 @@ internal sealed class WindowInput(X11RawPresses? serverPresses) : IDisposable
         pads.Latch(input);
     }
 
+    /// <summary>
+    /// Lets the frame's input go by the game (the window shows a run watched again): the keys pressed go to
+    /// <paramref name="key"/>; the presses are dropped, the server's count of them taken and the pairing forgotten,
+    /// so none reaches the game later.
+    /// </summary>
+    public void Divert(Action<Key> key)
+    {
+        for (var k = GetKeyPressed(); k != 0; k = GetKeyPressed())
+            if (KeyMap.From((KeyboardKey)k) is { } known) key(known);
+        serverPresses?.TakeLeftPresses();
+        ledger.Frame(false, 0);
+    }
+
     // The button going down and coming up are passed on apart, so a menu button acts on release; a click the
     // window missed whole (down and up between two frames) arrives as one click.
     private void LatchPresses(Input input, System.Numerics.Vector2 pointer)

@@ -37,6 +37,12 @@ public sealed class Runtime : IDisposable
     /// <summary>The runtime running game code on the calling thread (the last one that ran a frame or a load).</summary>
     public static Runtime? Current => current;
 
+    /// <summary>
+    /// Game code on the calling thread belongs to this runtime again: for a program that drives another runtime for a
+    /// while (a run watched again) and comes back to this one, which has not run a frame since.
+    /// </summary>
+    public void MakeCurrent() => current = this;
+
     /// <summary>The game's class-wide instances, one per type, for this runtime only.</summary>
     public ClassWide ClassWide { get; } = new();
 

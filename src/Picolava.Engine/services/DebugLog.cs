@@ -89,6 +89,6 @@ public sealed class DebugLog : ILog, IDisposable
         file = null;
     }
 
-    private static string Stamp() =>
+    internal static string Stamp() =>
         DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
 }

@@ -20,14 +20,21 @@ public interface IPlatform
     /// file:// address: the one kind of local file the game shows.
     /// </summary>
     bool OpenLocalPage(string path);
+
+    /// <summary>
+    /// Shows a kept run played again from its replay file (an absolute path), in a game of its own that keeps
+    /// nothing; the game the player left waits, as it was, until the watching ends. False when the platform cannot.
+    /// </summary>
+    bool WatchReplay(string path);
 }
 
-/// <summary>A platform for tests and headless runs: it records the addresses it was asked to open.</summary>
+/// <summary>A platform for tests and headless runs: it records the addresses it was asked to open and the replays to watch.</summary>
 public sealed class FakePlatform : IPlatform
 {
     public string SystemLanguage { get; set; } = "English";
     public string PlatformName { get; set; } = "headless";
     public List<string> Opened { get; } = new();
+    public List<string> Watched { get; } = new();
 
     public bool OpenUrl(string url)
     {
@@ -38,6 +45,12 @@ public sealed class FakePlatform : IPlatform
     public bool OpenLocalPage(string path)
     {
         Opened.Add(new Uri(path).AbsoluteUri);
+        return true;
+    }
+
+    public bool WatchReplay(string path)
+    {
+        Watched.Add(path);
         return true;
     }
 }

@@ -28,14 +28,7 @@ public static class RunReplay
     public static RunOutcome Play(Replay replay, RunCaps caps)
     {
         if (Refusal(replay, caps) is { } before) return RunOutcome.Refuse(before, replay.Nickname);
-        var services = new Services
-        {
-            Store = new MemoryKeyValueStore(),
-            Log = new NullLog(),
-            Clock = new ManualClock(Noon),
-            Random = new SeededRandom(0),
-        };
-        using var runtime = Open(services, replay);
+        using var runtime = Open(QuietServices(new NullLog()), replay);
         var game = runtime.Find("GameController")!.Require<GameController>();
         var ui = game.GameObject.Require<UIController>();
         var recorder = runtime.Find("RunRecorder")!.Require<RunRecorder>();
@@ -56,6 +49,20 @@ public static class RunReplay
         return game.Outcome(replay.Nickname, recorder.EndStep);
     }
 
+    /// <summary>
+    /// What a run is played again on: a record in memory, a clock stopped at noon, no network, no advertisements and no
+    /// data directory, so playing it keeps nothing, sends nothing and counts no run. A run watched again takes the
+    /// player's deployment settings, in the language the player reads.
+    /// </summary>
+    public static Services QuietServices(ILog log, ISettings? settings = null, Language? language = null) => new()
+    {
+        Store = new MemoryKeyValueStore(),
+        Log = log,
+        Clock = new ManualClock(Noon),
+        Random = new SeededRandom(0),
+        Settings = language is { } l ? new InLanguage(settings ?? NoSettings.Instance, l) : settings ?? NoSettings.Instance,
+    };
+
     /// <summary>A fresh runtime in the run scene, set up to play the replay (for checking it, or watching it).</summary>
     public static Runtime Open(Services services, Replay replay)
     {
@@ -66,9 +73,11 @@ public static class RunReplay
         return runtime;
     }
 
-    // What is wrong with a replay before it is played: other rules, a start the record cannot hold or the board
-    // does not believe, inputs past its end.
-    private static string? Refusal(Replay replay, RunCaps caps)
+    /// <summary>
+    /// What is wrong with a replay before it is played: other rules, a start the record cannot hold or the board does
+    /// not believe, inputs past its end; null for one that can be played.
+    /// </summary>
+    public static string? Refusal(Replay replay, RunCaps caps)
     {
         if (replay.Rules != Replay.RulesVersion) return $"the replay was played under rules {replay.Rules}, this game plays rules {Replay.RulesVersion}";
         if (replay.StepRate != Replay.StepsPerSecond) return $"the replay steps {replay.StepRate} times a second, the run steps {Replay.StepsPerSecond}";
@@ -93,5 +102,12 @@ public static class RunReplay
         for (var i = most; i < taps.Count; i++)
             if (taps[i] - taps[i - most] < rate) return taps[i - most];
         return null;
+    }
+
+    // The settings with the language pinned to the one the player reads.
+    private sealed class InLanguage(ISettings inner, Language language) : ISettings
+    {
+        public string? Get(string name) =>
+            string.Equals(name, GameSettings.LanguageSetting.Name, StringComparison.OrdinalIgnoreCase) ? language.Code : inner.Get(name);
     }
 }

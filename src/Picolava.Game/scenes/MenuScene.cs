@@ -26,7 +26,6 @@ public sealed partial class MenuScene : SceneBuilder
 
     private static readonly Color Parchment = Color.Hex("#eadfc0");
     private static readonly Color CardFill = Color.Hex("#d9c89e");
-    private static readonly Color Green = Color.Hex("#3f8f3a");
     private static readonly Color HeaderFill = new(0.08f, 0.07f, 0.1f, 0.92f);
 
     public override void Build(Scene scene)

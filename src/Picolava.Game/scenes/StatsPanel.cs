@@ -6,8 +6,9 @@ using static Picolava.Game.UiKit;
 namespace Picolava.Game;
 
 /// <summary>
-/// The menu's statistics pop-up: the totals on the left, the best run under them, and on the right a chart of the
-/// last scores as a row of pixel bars; and the header button that opens it.
+/// The menu's statistics pop-up: the totals on the left, on the right a chart of the last scores as a row of pixel
+/// bars, the best and the last run along the bottom, each with a button to watch it again; and the header button
+/// that opens it.
 /// </summary>
 internal static class StatsPanel
 {
@@ -21,6 +22,10 @@ internal static class StatsPanel
     private static readonly Vector2 ChartSize = new(640, 460);
     // Bars on the art-pixel grid: a step is one art pixel (three units).
     private const float BarsLeft = 20f, BarsWidth = 600f, BarFullHeight = 360f, BarPixel = 3f, ChartFloor = 30f;
+    // The two run rows along the bottom: a line of text on the left, its button on the right.
+    private const float RowCentreX = 615f, BestRowY = 125f, LastRowY = 55f;
+    private static readonly Vector2 RowSize = new(1130, 54);
+    private static readonly Vector2 WatchCentre = new(1330, 0), WatchSize = new(250, 62);
 
     public static RunStatistics Build(Scene scene, GameObject canvas)
     {
@@ -33,11 +38,16 @@ internal static class StatsPanel
         var blocks = Line("Bloques", 530);
         var kinds = new Text[RunStats.KindFields.Length];
         for (var k = 0; k < kinds.Length; k++)
-            kinds[k] = Left(Label(scene, box, "Tipo" + RunStats.KindFields[k], new Vector2(430, 475 - k * 46), new Vector2(620, 46), "", 34));
-        var emeralds = Line("Esmeraldas", 220);
-        var tnt = Line("TNT", 160);
-        var best = Label(scene, box, "MejorPartida", new Vector2(750, 70), new Vector2(1420, 60), "", 38);
+            kinds[k] = Left(Label(scene, box, "Tipo" + RunStats.KindFields[k], new Vector2(430, 475 - k * 42), new Vector2(620, 42), "", 34));
+        var emeralds = Line("Esmeraldas", 250);
+        var tnt = Line("TNT", 195);
+
+        // The best run and the last one, each with its way to watch it again.
+        var best = Left(Label(scene, box, "MejorPartida", new Vector2(RowCentreX, BestRowY), RowSize, "", 36));
         best.Color = BestBar;
+        var last = Left(Label(scene, box, "UltimaPartida", new Vector2(RowCentreX, LastRowY), RowSize, "", 36));
+        var watchBest = WatchButton(scene, box, "VerMejor", BestRowY);
+        var watchLast = WatchButton(scene, box, "VerUltima", LastRowY);
 
         // The chart: a dark well with the bars standing on its floor.
         var chart = Box(scene, box, "Grafico", Vector2.Zero, ChartCentre, ChartSize, Border);
@@ -77,6 +87,9 @@ internal static class StatsPanel
             emeraldsText = emeralds,
             tntText = tnt,
             bestText = best,
+            lastText = last,
+            watchBest = watchBest.GameObject,
+            watchLast = watchLast.GameObject,
             chartMaxText = max,
             noRuns = empty,
             bars = bars,
@@ -90,6 +103,8 @@ internal static class StatsPanel
             barsWidth = BarsWidth,
         });
         closeButton.OnClick(stats.CerrarEstadisticas);
+        watchBest.OnClick(stats.VerMejor);
+        watchLast.OnClick(stats.VerUltima);
         return stats;
     }
 
@@ -100,6 +115,16 @@ internal static class StatsPanel
         o.Add(new UiRect().Place(Vector2.Zero, new Vector2(1300, 65), new Vector2(90, 90)));
         o.Add(new Image { Sprite = Pictures.StatsChart, PreserveAspect = true });
         o.Add(new Button()).OnClick(stats.AbrirEstadisticas);
+    }
+
+    // Shown only while the run's replay is kept.
+    private static Button WatchButton(Scene scene, GameObject box, string name, float y)
+    {
+        var card = Card(scene, box, name, new Vector2(WatchCentre.X, y), WatchSize, Green);
+        Label(scene, card, "Texto", WatchSize / 2, WatchSize - new Vector2(24, 14), t => t.Watch, 40);
+        var button = card.Add(new Button());
+        card.SetActive(false);
+        return button;
     }
 
     private static Text Left(Text t)

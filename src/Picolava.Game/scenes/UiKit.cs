@@ -19,6 +19,8 @@ internal static class UiKit
     public static readonly Color Ink = new(0.22f, 0.22f, 0.22f);
     public static readonly Color Border = Color.Hex("#4a3a28");
     public static readonly Color ButtonFill = Color.Hex("#f2c94c");
+    /// <summary>The fill of a button that goes ahead: play, accept, collect, watch.</summary>
+    public static readonly Color Green = Color.Hex("#3f8f3a");
     public static readonly Color PopUpFill = Color.Hex("#2b3450");
     public static readonly Color Close = Color.Hex("#b5472a");
 

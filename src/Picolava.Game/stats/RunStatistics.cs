@@ -5,8 +5,9 @@ using Picolava.Engine;
 namespace Picolava.Game;
 
 /// <summary>
-/// The statistics pop-up of the menu: the totals over every run, the best run, and a chart of the last scores,
-/// read from the run history each time it opens.
+/// The statistics pop-up of the menu: the totals over every run, the best and the last run, and a chart of the last
+/// scores, read from the run history each time it opens. The best and the last run can be watched again when their
+/// replays are kept (a run from before replays were kept has none).
 /// </summary>
 public sealed class RunStatistics : Component
 {
@@ -22,6 +23,9 @@ public sealed class RunStatistics : Component
     public Text emeraldsText = null!;
     public Text tntText = null!;
     public Text bestText = null!;
+    public Text lastText = null!;
+    public GameObject watchBest = null!;
+    public GameObject watchLast = null!;
     public Text chartMaxText = null!;
     public GameObject noRuns = null!;
     /// <summary>One bar per chart place, oldest on the left; their full height is the tallest score's.</summary>
@@ -44,6 +48,10 @@ public sealed class RunStatistics : Component
     // The totals shown last, kept so a change of language rewrites the lines without reading the history again.
     private RunTotals? shown;
 
+    // The replay files of the runs shown, where they are kept.
+    private string? bestReplay;
+    private string? lastReplay;
+
     protected override void OnStart() => GameLanguage.Of(Runtime).Changed += Rewrite;
 
     protected override void OnDestroy() => GameLanguage.Of(Runtime).Changed -= Rewrite;
@@ -55,6 +63,16 @@ public sealed class RunStatistics : Component
     }
 
     public void CerrarEstadisticas() => panel.SetActive(false);
+
+    public void VerMejor() => Watch(bestReplay);
+
+    public void VerUltima() => Watch(lastReplay);
+
+    private void Watch(string? replay)
+    {
+        if (replay != null && !Runtime.Services.Platform.WatchReplay(replay))
+            Runtime.Log.Info("replay: this platform cannot show a run again");
+    }
 
     private void Rewrite()
     {
@@ -74,6 +92,11 @@ public sealed class RunStatistics : Component
         bestText.Value = t.Best is { } b
             ? Strings.Format(s.StatsBest, N(b.Score), Duration(b.Millis), N(b.Emeralds), N(b.TntUsed))
             : s.StatsNoBest;
+        lastText.Value = t.Last is { } l ? Strings.Format(s.StatsLast, N(l.Score), Duration(l.Millis), N(l.Emeralds), N(l.TntUsed)) : "";
+        bestReplay = t.Best is { } kept ? ReplayShelf.Find(Runtime.Services, kept) : null;
+        lastReplay = t.Last is { } latest ? ReplayShelf.Find(Runtime.Services, latest) : null;
+        watchBest.SetActive(bestReplay != null);
+        watchLast.SetActive(lastReplay != null);
         noRuns.SetActive(t.Runs == 0);
         ShowChart(t.LastScores, t.Best?.Score ?? 0, s);
     }

@@ -1,8 +1,8 @@
 namespace Picolava.Game;
 
-/// <summary>What the statistics panel shows: the sums over every run, the best one, and the last scores.</summary>
+/// <summary>What the statistics panel shows: the sums over every run, the best one, the last one, and the last scores.</summary>
 public sealed record RunTotals(int Runs, long Millis, long Blocks, long[] BlocksByKind, long Emeralds, long Tnt,
-    RunStats? Best, int[] LastScores)
+    RunStats? Best, RunStats? Last, int[] LastScores)
 {
     /// <summary>How many of the latest scores the chart shows.</summary>
     public const int ChartRuns = 50;
@@ -24,6 +24,6 @@ public sealed record RunTotals(int Runs, long Millis, long Blocks, long[] Blocks
             if (best == null || r.Score > best.Score) best = r;
         }
         var last = runs.Skip(Math.Max(0, runs.Count - ChartRuns)).Select(r => r.Score).ToArray();
-        return new RunTotals(runs.Count, millis, blocks, kinds, emeralds, tnt, best, last);
+        return new RunTotals(runs.Count, millis, blocks, kinds, emeralds, tnt, best, runs.Count > 0 ? runs[^1] : null, last);
     }
 }

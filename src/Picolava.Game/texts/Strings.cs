@@ -89,6 +89,13 @@ public sealed class Strings
     public required string StatsTnt { get; init; }
     public required string StatsBest { get; init; }
     public required string StatsNoBest { get; init; }
+    public required string StatsLast { get; init; }
+    /// <summary>The statistics' button that plays a kept run again.</summary>
+    public required string Watch { get; init; }
+    /// <summary>The corner of a run watched again: "{0}" its speed (1, 2 or 4).</summary>
+    public required string WatchBar { get; init; }
+    /// <summary>The keys of a run watched again, shown above its corner as it starts, changes speed and ends.</summary>
+    public required string WatchKeys { get; init; }
     public required string StatsChart { get; init; }
     public required string StatsChartMax { get; init; }
     public required string NoRunsYet { get; init; }

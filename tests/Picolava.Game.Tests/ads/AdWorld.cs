@@ -12,7 +12,7 @@ internal sealed class AdWorld : IDisposable
     public static readonly AdsOptions AtOnce = new() { FillSeconds = 0f, RewardedSeconds = 5f, InterstitialSeconds = 4f };
 
     public AdWorld(AdsOptions? options = null, string scene = "Menu", MemoryKeyValueStore? store = null,
-        IAdvertising? service = null, string? nickname = "Ana", params (string Name, string Value)[] settings)
+        IAdvertising? service = null, string? nickname = "Ana", string? dataDir = null, params (string Name, string Value)[] settings)
     {
         Store = store ?? new MemoryKeyValueStore();
         // Today's gift already taken, so its pop-up does not cover the menu's play button.
@@ -20,7 +20,7 @@ internal sealed class AdWorld : IDisposable
         // A player who has given a name, so the nickname panel does not cover it either.
         if (nickname != null && !Store.HasKey("nickname")) Store.SetString("nickname", nickname);
         Service = service ?? new HouseAdvertising(options ?? AtOnce);
-        Host = GameWorld.Start(scene, Store, ads: Service, http: Http, settings: new TableSettings(
+        Host = GameWorld.Start(scene, Store, ads: Service, http: Http, dataDir: dataDir, settings: new TableSettings(
         [
             ("webURL", LeaderboardWorld.WebUrl), ("privateCode", LeaderboardWorld.WriteCode), ("publicCode", LeaderboardWorld.ReadCode),
             .. settings,

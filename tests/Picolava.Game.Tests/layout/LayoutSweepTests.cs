@@ -12,7 +12,15 @@ public class LayoutSweepTests
     private static readonly ScreenSize[] Sizes = [new(640, 360), new(1280, 720), new(1280, 400), new(720, 1280), new(3840, 2160)];
     private static readonly string[] Names = ["Ana", new string('W', 32)];
 
-    private sealed record Screen(string Name, string Scene, Action<AdWorld> Open, Action<MemoryKeyValueStore>? Preset = null, bool Named = true);
+    private sealed record Screen(string Name, string Scene, Action<AdWorld> Open, Action<MemoryKeyValueStore>? Preset = null, bool Named = true,
+        bool Replays = false);
+
+    // The widest runs the statistics can show, their replays kept so that both can be watched.
+    private static readonly RunStats[] WideRuns =
+    [
+        new(1_798_000_000, RunStats.MaxMillis - 1, 99_999, [99_999, 0, 0, 0, 0], 99_999, 9_999),
+        new(1_798_000_100, RunStats.MaxMillis - 1, 88_888, [88_888, 0, 0, 0, 0], 88_888, 8_888),
+    ];
 
     private static readonly Screen[] Screens =
     [
@@ -28,6 +36,8 @@ public class LayoutSweepTests
         new("chooser", "Menu", w => { w.Tap("PestanaVender"); w.Tap("BotonMaterialesAnuncio"); }),
         new("settings", "Menu", w => w.Tap("BotonSonido")),
         new("statistics", "Menu", w => w.Tap("BotonEstadisticas")),
+        new("statistics to watch", "Menu", w => w.Tap("BotonEstadisticas"),
+            s => RunHistory.ReplaceAll(s, WideRuns.Select(r => r.ToRow()).ToArray()), Replays: true),
         new("rename", "Menu", w => w.Tap("BotonCambiarNombre")),
         new("rating", "Menu", w => Show(w, "PopUpRate")),
         new("advertisement", "Menu", w => w.Tap("BotonBonusStart")),
@@ -47,6 +57,12 @@ public class LayoutSweepTests
         var screen = Screens.Single(s => s.Name == screenName);
         // Each fault once, with where it was first seen and how often.
         var failures = new Dictionary<string, (string First, int Count)>();
+        using var dir = new Picolava.Tests.TempDirectory();
+        if (screen.Replays)
+        {
+            var replays = Directory.CreateDirectory(Path.Combine(dir.Path, ReplayShelf.Folder)).FullName;
+            foreach (var run in WideRuns) File.WriteAllBytes(Path.Combine(replays, ReplayShelf.FileName(run.EndedAt, run.Score)), [1]);
+        }
         foreach (var language in Language.All)
             foreach (var name in Names)
             {
@@ -55,11 +71,12 @@ public class LayoutSweepTests
                 store.SetInt("cantEsmeraldas", 123456);
                 screen.Preset?.Invoke(store);
                 using var w = new AdWorld(scene: screen.Scene, store: store, nickname: screen.Named ? name : null,
-                    settings: ("language", language.Code));
+                    dataDir: screen.Replays ? dir.Path : null, settings: ("language", language.Code));
                 AnswerTheBoard(w, name);
                 screen.Open(w);
                 // The screen as it stays: pops and slides done.
                 w.Host.Advance(1f);
+                if (screen.Replays) Assert.All(new[] { "VerMejor", "VerUltima" }, b => Assert.NotNull(w.Runtime.Find(b)));
                 foreach (var size in Sizes)
                 {
                     w.Runtime.Screen = size;

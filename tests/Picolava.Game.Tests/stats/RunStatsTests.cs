@@ -49,13 +49,15 @@ public class RunStatsTests
 
     private static HeadlessHost MenuWith(params RunStats[] runs) => MenuWithRows(runs.Select(r => r.ToRow()).ToArray());
 
-    private static HeadlessHost MenuWithRows(params IReadOnlyDictionary<string, long>[] rows)
+    private static HeadlessHost MenuWithRows(params IReadOnlyDictionary<string, long>[] rows) => MenuIn(null, null, rows);
+
+    private static HeadlessHost MenuIn(string? dataDir, IPlatform? platform, params IReadOnlyDictionary<string, long>[] rows)
     {
         var store = new MemoryKeyValueStore();
         store.SetInt("DiaRegalo25Recibido", GameWorld.Today);
         store.SetString("nickname", "Ana"); // a named player: no name panel over the menu
         RunHistory.ReplaceAll(store, rows);
-        var host = GameWorld.Start("Menu", store);
+        var host = GameWorld.Start("Menu", store, platform: platform, dataDir: dataDir);
         host.Frame();
         host.Tap("BotonEstadisticas");
         host.Frame();
@@ -112,6 +114,41 @@ public class RunStatsTests
             Assert.NotNull(host.Runtime.Find("SinPartidas"));
             Assert.Equal("Mejor partida: -", TextOf(host, "MejorPartida"));
         }
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void The_best_and_the_last_run_can_be_watched_again_while_their_replays_are_kept(bool bestKept, bool lastKept)
+    {
+        using var dir = new Picolava.Tests.TempDirectory();
+        var replays = Directory.CreateDirectory(Path.Combine(dir.Path, ReplayShelf.Folder)).FullName;
+        var older = Run(5) with { EndedAt = 1_798_000_000 };
+        var best = Run(40, 95_000, 16, 2) with { EndedAt = 1_798_000_100 };
+        var last = Run(10, 30_000, 4, 1) with { EndedAt = 1_798_000_200 };
+        string ReplayOf(RunStats run) => Path.Combine(replays, ReplayShelf.FileName(run.EndedAt, run.Score));
+        // The older run's replay is kept too, and a file of another run's name is not this one's.
+        File.WriteAllBytes(ReplayOf(older), [1]);
+        File.WriteAllBytes(Path.Combine(replays, ReplayShelf.FileName(best.EndedAt, best.Score + 1)), [1]);
+        if (bestKept) File.WriteAllBytes(ReplayOf(best), [1]);
+        if (lastKept) File.WriteAllBytes(ReplayOf(last), [1]);
+        var platform = new FakePlatform();
+
+        using var host = MenuIn(dir.Path, platform, older.ToRow(), best.ToRow(), last.ToRow());
+        Assert.Equal("Última partida: 10 bloques en 0:30, 4 esmeraldas, 1 TNT", TextOf(host, "UltimaPartida"));
+        Assert.Equal(bestKept, host.Runtime.Find("VerMejor") != null);
+        Assert.Equal(lastKept, host.Runtime.Find("VerUltima") != null);
+        foreach (var button in new[] { "VerMejor", "VerUltima" }.Where(b => host.Runtime.Find(b) != null))
+        {
+            host.Tap(button);
+            host.Frame();
+        }
+        string[] asked = [.. bestKept ? [ReplayOf(best)] : Array.Empty<string>(), .. lastKept ? [ReplayOf(last)] : Array.Empty<string>()];
+        Assert.Equal(asked, platform.Watched);
+        // Watching leaves the menu as it was: the statistics stay open.
+        Assert.NotNull(host.Runtime.Find("PanelEstadisticas"));
     }
 
     [Fact]
