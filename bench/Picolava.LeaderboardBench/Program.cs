@@ -305,4 +305,5 @@ static string AddressOf(WebApplication app)
 sealed class NoReplies : IHttpGet
 {
     public void Get(string url, Action<HttpReply> completed) { }
+    public void Post(string url, byte[] body, Action<HttpReply> completed) { }
 }

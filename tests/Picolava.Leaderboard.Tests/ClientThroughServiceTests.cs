@@ -164,7 +164,7 @@ public sealed class ClientThroughServiceTests : IAsyncLifetime
             var (line, _) = PlayUntilLogged(l => l.StartsWith("Subida completada") || l.StartsWith("Error de subida"));
             if (stored.Length == 0)
             {
-                Assert.Equal("Error de subidaHTTP/1.1 400 Bad Request", line);
+                Assert.Equal("Error de subidaHTTP/1.1 400 Bad Request: the name is empty", line);
                 refused++;
             }
             else

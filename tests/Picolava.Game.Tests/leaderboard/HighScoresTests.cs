@@ -12,7 +12,7 @@ public class HighScoresTests
     {
         using var w = new LeaderboardWorld();
         Assert.Equal([ListUrl], w.Http.Urls);
-        Assert.Equal(["DESCARGA"], w.LogLines);
+        Assert.Equal(["DESCARGA", "http://127.0.0.1:5080/lb/****/seed"], w.LogLines);
         w.Host.Advance(59.9f);
         Assert.Single(w.Http.Requests);
         w.Host.Advance(0.2f);

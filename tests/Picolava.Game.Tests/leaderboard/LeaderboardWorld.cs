@@ -2,12 +2,19 @@ using Picolava.Engine;
 
 namespace Picolava.Game.Tests;
 
-/// <summary>An HTTP service that keeps every request until the test answers it.</summary>
+/// <summary>
+/// An HTTP service that keeps every request until the test answers it. The seed the menu asks for as it opens
+/// is kept apart from the list and the adds, and so are the runs sent.
+/// </summary>
 internal sealed class FakeHttp : IHttpGet
 {
     public List<(string Url, Action<HttpReply> Completed)> Requests { get; } = new();
+    public List<(string Url, Action<HttpReply> Completed)> Seeds { get; } = new();
+    public List<(string Url, byte[] Body, Action<HttpReply> Completed)> Posts { get; } = new();
 
-    public void Get(string url, Action<HttpReply> completed) => Requests.Add((url, completed));
+    public void Get(string url, Action<HttpReply> completed) => (url.EndsWith("/seed") ? Seeds : Requests).Add((url, completed));
+
+    public void Post(string url, byte[] body, Action<HttpReply> completed) => Posts.Add((url, body, completed));
 
     public IEnumerable<string> Urls => Requests.Select(r => r.Url);
 
