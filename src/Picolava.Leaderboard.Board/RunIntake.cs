@@ -4,7 +4,7 @@ namespace Picolava.Leaderboard;
 
 /// <summary>
 /// How a board takes a run from its replay file: the file's own checks first (its size, its header, that the
-/// board handed out its seed and has not been sent the file before), then the run played again through the
+/// board handed out its seed and has not taken the file before), then the run played again through the
 /// game's checker. A few runs are played at a time, each on a thread of its own, so a long run never holds a
 /// request thread; a run that finds every place taken for a while is turned away as "busy".
 /// </summary>
@@ -50,26 +50,32 @@ public sealed class RunIntake
         if (replay.Length > MaxReplayBytes) return RunVerdict.Refuse(413, $"the replay is larger than {MaxReplayBytes / 1024} KiB");
         var header = checker.Read(replay);
         if (header.Refused != null) return RunVerdict.Refuse(400, header.Refused);
-        var name = BoardName.Clean(header.Nickname);
-        if (name.Length == 0) return RunVerdict.Refuse(400, "the replay's nickname is empty");
+        if (BoardName.Clean(header.Nickname).Length == 0) return RunVerdict.Refuse(400, "the replay's nickname is empty");
         if (!header.SeedIssued) return RunVerdict.Refuse(400, "the run was played on a seed of the game's own, not on one the board handed out");
         if (header.Length > Caps.LongestRun) return RunVerdict.Refuse(400, $"the run is longer than {Caps.MaxRunSeconds} seconds");
 
         if (!await places.WaitAsync(AddBatcher.Wait, cancel)) return RunVerdict.Refuse(503, "the board is busy playing other runs again; try later");
         try
         {
-            // Only the first of two copies sent together gets this far; its seed is then spent whatever the run proves.
-            if (!sent.TryAdd(replay)) return RunVerdict.Refuse(400, "this replay was sent before");
-            if (seeds.Take(board, header.Seed, header.Length) is { } why) return RunVerdict.Refuse(400, why);
-            var run = await Task.Factory.StartNew(() => Play(replay), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
-            if (run.Refused != null) return RunVerdict.Refuse(400, run.Refused);
-            if (run.Score is < 0 or > Board.MaxScore) return RunVerdict.Refuse(400, $"the run scores {run.Score}, outside 0 to {Board.MaxScore}");
-            return new RunVerdict(name, run.Score, null);
+            if (!sent.TryHold(replay, out var digest)) return RunVerdict.Refuse(400, "this replay was taken before");
+            var verdict = await Judge(board, header, replay);
+            if (verdict.Refusal != null) sent.LetGo(digest);
+            return verdict;
         }
         finally
         {
             places.Release();
         }
+    }
+
+    // The seed is crossed off before the run is played: it is spent whatever the run then proves.
+    private async Task<RunVerdict> Judge(long board, RunHeader header, byte[] replay)
+    {
+        if (seeds.Take(board, header.Seed, header.Length) is { } why) return RunVerdict.Refuse(400, why);
+        var run = await Task.Factory.StartNew(() => Play(replay), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        if (run.Refused != null) return RunVerdict.Refuse(400, run.Refused);
+        if (run.Score is < 0 or > Board.MaxScore) return RunVerdict.Refuse(400, $"the run scores {run.Score}, outside 0 to {Board.MaxScore}");
+        return new RunVerdict(BoardName.Clean(header.Nickname), run.Score, null);
     }
 
     private CheckedRun Play(byte[] replay)

@@ -4,9 +4,10 @@ using System.Security.Cryptography;
 namespace Picolava.Leaderboard;
 
 /// <summary>
-/// The replay files a board has been sent, by the SHA-256 of their bytes, so the same file is never taken twice.
-/// Each is kept as long as its seed could still take a run (after that the seed refuses any copy of it too), and
-/// no more than a bounded number in all, the oldest going first.
+/// The replay files a board has taken, by the SHA-256 of their bytes, so the same file is never taken twice. A
+/// file is held while its run is played, so a copy sent meanwhile is turned away too, and let go if the run is
+/// refused. Each is kept as long as its seed could still take a run (after that the seed refuses any copy of
+/// it), and no more than a bounded number in all, the oldest going first.
 /// </summary>
 internal sealed class SentReplays(Func<DateTimeOffset> now, TimeSpan keep)
 {
@@ -16,12 +17,12 @@ internal sealed class SentReplays(Func<DateTimeOffset> now, TimeSpan keep)
     private readonly HashSet<(UInt128, UInt128)> seen = new();
     private readonly Queue<((UInt128, UInt128) Digest, DateTimeOffset At)> order = new();
 
-    /// <summary>Notes the file as sent: false when it was sent before.</summary>
-    public bool TryAdd(ReadOnlySpan<byte> replay)
+    /// <summary>Holds the file as taken: false when it was taken (or is being played) already.</summary>
+    public bool TryHold(ReadOnlySpan<byte> replay, out (UInt128, UInt128) digest)
     {
         Span<byte> hash = stackalloc byte[SHA256.HashSizeInBytes];
         SHA256.HashData(replay, hash);
-        var digest = (MemoryMarshal.Read<UInt128>(hash), MemoryMarshal.Read<UInt128>(hash[16..]));
+        digest = (MemoryMarshal.Read<UInt128>(hash), MemoryMarshal.Read<UInt128>(hash[16..]));
         var at = now();
         lock (gate)
         {
@@ -31,5 +32,11 @@ internal sealed class SentReplays(Func<DateTimeOffset> now, TimeSpan keep)
             order.Enqueue((digest, at));
             return true;
         }
+    }
+
+    /// <summary>The run was refused: the file was not taken after all (its place in the queue is dropped in turn).</summary>
+    public void LetGo((UInt128, UInt128) digest)
+    {
+        lock (gate) seen.Remove(digest);
     }
 }

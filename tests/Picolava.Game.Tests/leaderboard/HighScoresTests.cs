@@ -114,6 +114,47 @@ public class HighScoresTests
         Assert.DoesNotContain(w.LogLines, l => l.Contains(WriteCode));
     }
 
+    // The menu asks for the next run's seed; the run's end sends it on that seed as its replay, else as its score,
+    // unless the board said it takes only runs.
+    [Theory]
+    [InlineData("00000000000000ab\n", 0, "run")]
+    [InlineData(null, 0, "add")] // no seed came: the run plays unverified
+    [InlineData("00000000000000ab\nverified\n", 2, "nothing")] // the seed went stale in the menu
+    public void A_run_on_the_boards_seed_is_sent_as_its_replay_and_not_as_an_add(string? seedReply, int hoursInMenu, string sent)
+    {
+        using var w = new LeaderboardWorld();
+        var (url, completed) = Assert.Single(w.Http.Seeds);
+        Assert.Equal(WebUrl + WriteCode + "/seed", url);
+        completed(seedReply != null ? new HttpReply(true, seedReply, "") : new HttpReply(false, "", "HTTP/1.1 404 Not Found"));
+        w.Clock.LocalNow = w.Clock.LocalNow.AddHours(hoursInMenu);
+        w.PlayARun();
+
+        var adds = w.Http.Urls.Where(u => u.Contains("/add/")).ToList();
+        switch (sent)
+        {
+            case "run":
+                var run = Assert.Single(w.Http.Posts);
+                Assert.Equal(WebUrl + WriteCode + "/run", run.Url);
+                var replay = Replay.Parse(run.Body);
+                Assert.Equal((0xabUL, true, RecordSchema.DefaultNickname), (replay.Seed, replay.SeedIssued, replay.Nickname));
+                Assert.Empty(adds);
+                Assert.Equal("http://127.0.0.1:5080/lb/****/run", w.LogLines[^1]);
+                run.Completed(new HttpReply(true, "140", ""));
+                w.Host.Frame();
+                Assert.Equal($"Subida completada: {RecordSchema.DefaultNickname} - 140", w.LogLines[^1]);
+                break;
+            case "add":
+                Assert.Empty(w.Http.Posts);
+                Assert.StartsWith(WebUrl + WriteCode + $"/add/{RecordSchema.DefaultNickname}/", Assert.Single(adds));
+                break;
+            default:
+                Assert.Empty(w.Http.Posts);
+                Assert.Empty(adds);
+                Assert.Contains("leaderboard: the board takes only runs on its own seeds; this run is kept here, not sent", w.LogLines);
+                break;
+        }
+    }
+
     [Theory]
     [InlineData("no reply within 5 s", "w", "no reply within 5 s")]
     [InlineData("http://h/lb/w/add/wanda/30", "w", "http://h/lb/****/add/wanda/30")]

@@ -36,7 +36,7 @@ internal sealed class LeaderboardWorld : IDisposable
         {
             Store = new MemoryKeyValueStore(),
             Log = Log,
-            Clock = ManualClock.OnDayOfYear(101),
+            Clock = Clock,
             Random = new SeededRandom(3),
             Http = Http,
             Settings = new GameWorld.SpanishUnlessTold(new TableSettings(("webURL", WebUrl), ("privateCode", WriteCode), ("publicCode", ReadCode))),
@@ -46,6 +46,7 @@ internal sealed class LeaderboardWorld : IDisposable
     }
 
     public HeadlessHost Host { get; }
+    public ManualClock Clock { get; } = ManualClock.OnDayOfYear(101);
     public FakeHttp Http { get; } = new();
     public ListLog Log { get; } = new();
 
@@ -57,6 +58,21 @@ internal sealed class LeaderboardWorld : IDisposable
         {
             lock (Log.Lines) return Log.Lines.ToArray();
         }
+    }
+
+    /// <summary>Starts a run from here and lets the bot play it to its end.</summary>
+    public void PlayARun()
+    {
+        Host.Runtime.LoadScene(JuegoScene.SceneName);
+        Host.Frame();
+        var ui = Host.Object("GameController").Require<UIController>();
+        var bot = new Bot(Host.Runtime);
+        for (var frame = 0; !ui.isInGameOver && frame < 100_000; frame++)
+        {
+            bot.BeforeFrame();
+            Host.Frame();
+        }
+        Assert.True(ui.isInGameOver, "the bot's run never ended");
     }
 
     public void Dispose() => Host.Dispose();
