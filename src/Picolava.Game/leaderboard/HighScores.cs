@@ -64,7 +64,8 @@ public sealed class HighScores : Component
 
     /// <summary>
     /// Sends a finished run: its replay, for the board to play again, when it was played on the board's seed;
-    /// else its score alone, which a board known to be verified would refuse, so it gets nothing.
+    /// else its score alone, which a board known to be verified would refuse, so it gets nothing. An ordinary
+    /// board that does not take the run (it refuses it, or is busy) gets the score alone after all.
     /// </summary>
     public static void AddNewRun(Replay? run, string username, int score)
     {
@@ -75,7 +76,7 @@ public sealed class HighScores : Component
             client.Log($"leaderboard: the run's replay is {replay.Length} bytes, more than a board reads; its score goes alone");
             replay = null;
         }
-        if (replay != null) client.StartRoutine(nameof(UploadRun), client.UploadRun(username, replay));
+        if (replay != null) client.UploadRun(username, score, replay);
         else if (client.link.BoardVerified) client.Log("leaderboard: the board takes only runs on its own seeds; this run is kept here, not sent");
         else AddNewHighscore(username, score);
     }
@@ -93,14 +94,14 @@ public sealed class HighScores : Component
         LogUpload(username, scoreText, request.Reply);
     }
 
-    // The board answers with the score it found when it played the run again.
-    private async Routine UploadRun(string username, byte[] replay)
-    {
-        var request = Request(true, "/run", replay, reply => { if (IsDestroyed) LogUpload(username, reply.Text.Trim(), reply); });
-        while (!request.Done) await Wait.Frame;
-        TakeLink();
-        LogUpload(username, request.Reply.Text.Trim(), request.Reply);
-    }
+    // The board answers with the score it found when it played the run again. The outcome is logged as it
+    // arrives, whatever scene is open by then.
+    private void UploadRun(string username, int score, byte[] replay) =>
+        Request(true, "/run", replay, reply =>
+        {
+            LogUpload(username, reply.Text.Trim(), reply);
+            if (!reply.Ok && !link.BoardVerified) AddNewHighscore(username, score);
+        });
 
     // The reply arrives whatever scene is open by then: a seed that comes during a run is kept for the next.
     private void FetchSeed() => Request(true, "/seed", null, TakeSeed);

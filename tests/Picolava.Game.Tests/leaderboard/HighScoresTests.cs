@@ -118,6 +118,7 @@ public class HighScoresTests
     // unless the board said it takes only runs.
     [Theory]
     [InlineData("00000000000000ab\n", 0, "run")]
+    [InlineData("00000000000000ab\n", 0, "refused run")] // an ordinary board then takes the score alone
     [InlineData(null, 0, "add")] // no seed came: the run plays unverified
     [InlineData("00000000000000ab\nverified\n", 2, "nothing")] // the seed went stale in the menu
     public void A_run_on_the_boards_seed_is_sent_as_its_replay_and_not_as_an_add(string? seedReply, int hoursInMenu, string sent)
@@ -132,16 +133,23 @@ public class HighScoresTests
         var adds = w.Http.Urls.Where(u => u.Contains("/add/")).ToList();
         switch (sent)
         {
-            case "run":
+            case "run" or "refused run":
                 var run = Assert.Single(w.Http.Posts);
                 Assert.Equal(WebUrl + WriteCode + "/run", run.Url);
                 var replay = Replay.Parse(run.Body);
                 Assert.Equal((0xabUL, true, RecordSchema.DefaultNickname), (replay.Seed, replay.SeedIssued, replay.Nickname));
                 Assert.Empty(adds);
                 Assert.Equal("http://127.0.0.1:5080/lb/****/run", w.LogLines[^1]);
-                run.Completed(new HttpReply(true, "140", ""));
-                w.Host.Frame();
-                Assert.Equal($"Subida completada: {RecordSchema.DefaultNickname} - 140", w.LogLines[^1]);
+                if (sent == "run")
+                {
+                    run.Completed(new HttpReply(true, "140", ""));
+                    Assert.Equal($"Subida completada: {RecordSchema.DefaultNickname} - 140", w.LogLines[^1]);
+                    Assert.DoesNotContain(w.Http.Urls, u => u.Contains("/add/"));
+                    break;
+                }
+                run.Completed(new HttpReply(false, "the run starts with more than 200 TNT\n", "HTTP/1.1 400 Bad Request"));
+                Assert.Contains("Error de subidaHTTP/1.1 400 Bad Request: the run starts with more than 200 TNT", w.LogLines);
+                Assert.Single(w.Http.Urls, u => u.StartsWith(WebUrl + WriteCode + $"/add/{RecordSchema.DefaultNickname}/"));
                 break;
             case "add":
                 Assert.Empty(w.Http.Posts);
