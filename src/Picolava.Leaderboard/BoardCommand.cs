@@ -16,7 +16,7 @@ public static class BoardCommand
         output.WriteLine($"{(verified ? "verified board" : "board")} created in {settings.StorageName}");
         output.WriteLine($"privateCode={codes.WriteCode}");
         output.WriteLine($"publicCode={codes.ReadCode}");
-        output.WriteLine("Keep the write code secret: anyone with it can add scores. Only its hash is stored, so it cannot be shown again.");
+        output.WriteLine($"Keep the write code secret: anyone with it can {(verified ? "send runs" : "add scores")}. Only its hash is stored, so it cannot be shown again.");
         return 0;
     }
 }

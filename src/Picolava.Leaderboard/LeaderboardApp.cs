@@ -117,7 +117,7 @@ public static class LeaderboardApp
             return;
         }
         if (await Limited(ctx, limits, request.Kind)) return;
-        await Reply(ctx, log, () => board.Answer(request, ctx.RequestAborted));
+        await Reply(ctx, log, board.Answer(request, ctx.RequestAborted));
     }
 
     // A run's replay file as the body, read whole but never past the largest a board takes.
@@ -152,7 +152,7 @@ public static class LeaderboardApp
             await Write(ctx, tooLarge);
             return;
         }
-        await Reply(ctx, log, () => board.Post(request, body, ctx.RequestAborted));
+        await Reply(ctx, log, board.Post(request, body, ctx.RequestAborted));
     }
 
     // Up to one byte past the largest replay, so that a larger body is known for one.
@@ -179,12 +179,13 @@ public static class LeaderboardApp
         return Write(ctx, BoardReply.Text(StatusCodes.Status405MethodNotAllowed, why));
     }
 
-    private static async Task Reply(HttpContext ctx, ILogger log, Func<Task<BoardReply>> answer)
+    // The board's answer, already under way: its failures come in the task, never thrown as it starts.
+    private static async Task Reply(HttpContext ctx, ILogger log, Task<BoardReply> answer)
     {
         BoardReply reply;
         try
         {
-            reply = await answer();
+            reply = await answer;
         }
         catch (Exception e) when (e is not OperationCanceledException || !ctx.RequestAborted.IsCancellationRequested)
         {
