@@ -149,7 +149,7 @@ public sealed class RunBoardTests : IAsyncLifetime
 
     private static (int, string) Said(BoardReply reply) => (reply.Status, reply.Body);
 
-    /// <summary>Runs as a line of text, "name|seed|minutes|score", with "|own" for a seed of the game's own: the board's part alone.</summary>
+    /// <summary>Runs as a line of text, "name|seed|minutes|score", with "|own" for a seed of the game's own: the board's checks, no game behind them.</summary>
     private sealed class TextRuns : IRunChecker
     {
         public static byte[] Of(string name, ulong seed, int score, double minutes = 1) =>
