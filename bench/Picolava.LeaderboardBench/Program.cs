@@ -14,7 +14,14 @@ using Picolava.Leaderboard;
 // returns a constant string from the same kind of app in the same process, on SQLite and then on PostgreSQL (a
 // throwaway server of the bench's own, when its programs are installed). The service runs in a child process so
 // its CPU time is its own: the load comes from this one. Then what the embedded board costs the game at start.
-// Every load is bounded in time and targets 127.0.0.1 only.
+// Every load is bounded in time and targets 127.0.0.1 only. Last, what playing a run again costs a board
+// ("--runs" measures that alone).
+if (args is ["--runs"])
+{
+    RunChecks();
+    return;
+}
+
 if (args is ["--first-frame", var mode, var childDir])
 {
     // A fresh process, so the frame is a player's first: cold, JIT and all. First the leaderboard's own set-up
@@ -68,6 +75,7 @@ try
     }
     foreach (var line in summaries) Console.WriteLine(line);
     EmbeddedStart(Path.Combine(dir, "embedded"));
+    RunChecks();
 }
 finally
 {
@@ -234,6 +242,49 @@ static void EmbeddedStart(string dataDir)
         + $"hosted={Median(linkHosted):0.00} ms; menu first frame embedded={Median(frameEmbedded):0.00} ms hosted={Median(frameHosted):0.00} ms");
 }
 
+// Bot runs at a few tap rates, each played again by the board's checker on one thread: how long a check takes,
+// how many rule steps a second it plays, and how large a replay grows per minute of play.
+static void RunChecks()
+{
+    var checker = new RunChecker();
+    var (stepsPerSecond, checkMs, bytesPerMinute) = (new List<double>(), new List<double>(), new List<double>());
+    var rates = new[] { 4f, 6f, 8f, 10f, 12f };
+    for (var i = 0; i < rates.Length; i++)
+    {
+        var replay = BotReplay((ulong)(i + 1) * 0x9e3779b97f4a7c15, rates[i]).ToBytes();
+        checker.Check(replay, BoardCaps.Default); // the first play compiles the rules
+        var clock = Stopwatch.StartNew();
+        var run = checker.Check(replay, BoardCaps.Default);
+        var ms = clock.Elapsed.TotalMilliseconds;
+        if (!run.Valid) throw new InvalidOperationException($"the bot's run was refused: {run.Refused}");
+        var minutes = Replay.Parse(replay).EndStep / (double)Replay.StepsPerSecond / 60;
+        stepsPerSecond.Add(Replay.Parse(replay).EndStep / (ms / 1000));
+        checkMs.Add(ms);
+        bytesPerMinute.Add(replay.Length / minutes);
+        Console.WriteLine(FormattableString.Invariant(
+            $"run at {rates[i]} taps/s: {minutes * 60:0} s of play, score {run.Score}, {replay.Length} bytes, played again in {ms:0} ms"));
+    }
+    Console.WriteLine(FormattableString.Invariant(
+        $"runs: check_ms={Median(checkMs):0} steps_per_s={Median(stepsPerSecond):0} replay_bytes_per_min={Median(bytesPerMinute):0} (median of {rates.Length} bot runs; an hour's run is {Replay.StepsPerSecond * 3600} steps)"));
+}
+
+static Replay BotReplay(ulong seed, float tapsPerSecond)
+{
+    var services = new Services { Store = new MemoryKeyValueStore(), Log = new ListLog(), Random = new SeededRandom(1) };
+    services.Store.SetInt(RecordSchema.tutorialHecho.Key, 1);
+    using var runtime = new Runtime(services, GameScenes.BuildOrder, new ScreenSize(1280, 720));
+    RunSeed.Of(runtime).Offer(seed, DateTime.UtcNow + RunSeed.GoodFor);
+    runtime.LoadSceneNow(JuegoScene.SceneName);
+    var bot = new Bot(runtime, tapsPerSecond);
+    var ui = runtime.Find("GameController")!.Require<UIController>();
+    for (var step = 0; !ui.isInGameOver && step < 1_000_000; step++)
+    {
+        bot.BeforeFrame();
+        runtime.Frame(1f / Replay.StepsPerSecond);
+    }
+    return runtime.Find("RunRecorder")!.Require<RunRecorder>().Kept ?? throw new InvalidOperationException("the bot's run never ended");
+}
+
 static (double Cold, double Warm) MenuFirstFrame(string dataDir, IHttpGet? hosted, out double firstReplyMs, int runs = 7)
 {
     var samples = new List<double>();
@@ -305,4 +356,5 @@ static string AddressOf(WebApplication app)
 sealed class NoReplies : IHttpGet
 {
     public void Get(string url, Action<HttpReply> completed) { }
+    public void Post(string url, byte[] body, Action<HttpReply> completed) { }
 }

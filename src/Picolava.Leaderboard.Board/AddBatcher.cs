@@ -27,20 +27,21 @@ public sealed class AddBatcher : IDisposable
         writer = new(() => Task.Run(WriteAll), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
-    public sealed class PendingAdd(long board, string name, int score, long atMs)
+    public sealed class PendingAdd(long board, string name, int score, long atMs, bool verified)
     {
         public long Board { get; } = board;
         public string Name { get; } = name;
         public int Score { get; } = score;
         public long AtMs { get; } = atMs;
+        public bool Verified { get; } = verified;
 
         internal readonly TaskCompletionSource Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
         internal volatile bool Abandoned;
     }
 
-    public async Task Add(long board, string name, int score, DateTimeOffset at, CancellationToken cancel)
+    public async Task Add(long board, string name, int score, DateTimeOffset at, bool verified, CancellationToken cancel)
     {
-        var add = new PendingAdd(board, name, score, at.ToUnixTimeMilliseconds());
+        var add = new PendingAdd(board, name, score, at.ToUnixTimeMilliseconds(), verified);
         if (!queue.Writer.TryWrite(add)) throw new ObjectDisposedException(nameof(AddBatcher));
         _ = writer.Value;
         try

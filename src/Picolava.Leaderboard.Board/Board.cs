@@ -6,8 +6,9 @@ using System.Text;
 namespace Picolava.Leaderboard;
 
 /// <summary>
-/// The leaderboard's protocol over a store: adds by write code, the "name|score|date" list and its HTML page by
-/// read code. The service program and the game's embedded board both answer through this one class.
+/// The leaderboard's protocol over a store: adds, seeds and runs by write code, the "name|score|date" list and
+/// its HTML page by read code. The service program and the game's embedded board both answer through this one
+/// class. A verified board takes no adds: only runs that it played again from their replays.
 /// </summary>
 public sealed class Board
 {
@@ -20,18 +21,22 @@ public sealed class Board
     private readonly IBoardStore store;
     private readonly Func<DateTimeOffset> now;
     private readonly long listCacheTicks;
+    private readonly RunIntake? runs;
 
     // Boards are never deleted, so a code once found stays found. The list is what every player's menu asks
     // for every minute; it is kept briefly, per board, with its pipe text and its page, and dropped by every add
     // made through this instance (other instances' adds show after at most the cache time). One refill per board
     // runs at a time and every reader that needs it waits for that one, so a crowd of readers costs one query.
     private readonly ConcurrentDictionary<string, long> boardsByRead = new(StringComparer.Ordinal);
-    private readonly ConcurrentDictionary<string, long> boardsByWriteHash = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, WriteBoard> boardsByWriteHash = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<long, BoardLists> lists = new();
 
-    public Board(IBoardStore store, int listLength = DefaultListLength, Func<DateTimeOffset>? clock = null, TimeSpan? listCache = null)
+    /// <param name="runs">How runs are taken; without it the board hands out no seeds and takes no runs.</param>
+    public Board(IBoardStore store, int listLength = DefaultListLength, Func<DateTimeOffset>? clock = null, TimeSpan? listCache = null,
+        RunIntake? runs = null)
     {
         this.store = store;
+        this.runs = runs;
         ListLength = listLength;
         now = clock ?? (() => DateTimeOffset.UtcNow);
         listCacheTicks = (long)((listCache ?? DefaultListCache).TotalSeconds * Stopwatch.Frequency);
@@ -39,6 +44,9 @@ public sealed class Board
 
     public int ListLength { get; }
 
+
+    /// <summary>A board as its write code finds it.</summary>
+    private readonly record struct WriteBoard(long Id, bool Verified);
 
     /// <summary>A list as read, with its two renderings; the page is made the first time a browser asks.</summary>
     private sealed class CachedList(long until, IReadOnlyList<Entry> entries)
@@ -65,19 +73,26 @@ public sealed class Board
     }
 
     /// <summary>Creates a board with fresh codes and returns them; only the write code's hash is kept.</summary>
-    public async Task<BoardCodes> CreateBoard(CancellationToken cancel = default)
+    public async Task<BoardCodes> CreateBoard(bool verified = false, CancellationToken cancel = default)
     {
         var codes = BoardCodes.New();
-        await store.CreateBoard(BoardCodes.HashWriteCode(codes.WriteCode), codes.ReadCode, cancel);
+        await store.CreateBoard(BoardCodes.HashWriteCode(codes.WriteCode), codes.ReadCode, verified, cancel);
         return codes;
     }
 
-    /// <summary>Creates a board with codes made elsewhere (the embedded board keeps its codes in a file).</summary>
-    public Task CreateBoard(BoardCodes codes, CancellationToken cancel = default) =>
-        store.CreateBoard(BoardCodes.HashWriteCode(codes.WriteCode), codes.ReadCode, cancel);
-
-    public async Task<bool> HasBoard(BoardCodes codes, CancellationToken cancel = default) =>
-        await store.FindByReadCode(codes.ReadCode, cancel) != null;
+    /// <summary>
+    /// The board of codes made elsewhere (the embedded board keeps its codes in a file), made if it is not there
+    /// yet, verified or not as asked.
+    /// </summary>
+    public async Task EnsureBoard(BoardCodes codes, bool verified, CancellationToken cancel = default)
+    {
+        var hash = BoardCodes.HashWriteCode(codes.WriteCode);
+        if (await store.FindByWriteHash(hash, cancel) is not { } found)
+            await store.CreateBoard(hash, codes.ReadCode, verified, cancel);
+        else if (found.Verified != verified)
+            await store.SetVerified(found.Board, verified, cancel);
+        boardsByWriteHash.TryRemove(Convert.ToHexString(hash), out _);
+    }
 
     /// <summary>Answers one GET by its raw request target (path and query as they came on the wire).</summary>
     public Task<BoardReply> Answer(string rawTarget, CancellationToken cancel = default) => Answer(BoardRequest.Parse(rawTarget), cancel);
@@ -88,6 +103,8 @@ public sealed class Board
         return request.Kind switch
         {
             BoardRequestKind.Add => Add(request, cancel),
+            BoardRequestKind.Seed => Seed(request.Code, cancel),
+            BoardRequestKind.Run => Task.FromResult(BoardReply.Text(405, "a run is sent with POST")),
             BoardRequestKind.List => List(request.Code, cancel),
             BoardRequestKind.Page => Page(request.Code, cancel),
             BoardRequestKind.Health => Task.FromResult(BoardReply.Text(200, "ok")),
@@ -95,22 +112,52 @@ public sealed class Board
         };
     }
 
+    /// <summary>Answers one POST: a run's replay file, read whole (the caller stops reading past <see cref="RunIntake.MaxReplayBytes"/>).</summary>
+    public Task<BoardReply> Post(BoardRequest request, byte[] body, CancellationToken cancel = default) =>
+        request.Kind == BoardRequestKind.Run ? Run(request.Code, body, cancel) : Task.FromResult(BoardReply.Text(405, "only a run is sent with POST"));
+
     private async Task<BoardReply> Add(BoardRequest request, CancellationToken cancel)
     {
-        var board = await BoardForWrite(request.Code, cancel);
-        if (board == null) return BoardReply.Text(403, "unknown write code");
+        if (await BoardForWrite(request.Code, cancel) is not { } board) return BoardReply.Text(403, "unknown write code");
+        if (board.Verified) return BoardReply.Text(403, "this board takes only runs it plays again from their replays");
         if (!TryReadScore(request.Score, out var score)) return BoardReply.Text(400, $"the score must be a whole number from 0 to {MaxScore}");
         if (BoardName.Unescape(request.Name) is not { } name) return BoardReply.Text(400, "the name is not escaped UTF-8");
         var stored = BoardName.Clean(name);
         if (stored.Length == 0) return BoardReply.Text(400, "the name is empty");
-        await store.Add(board.Value, stored, score, now(), cancel);
-        var state = Lists(board.Value);
+        await store.Add(board.Id, stored, score, now(), verified: false, cancel);
+        Changed(board.Id);
+        return BoardReply.Text(200, "OK");
+    }
+
+    // The seed's second line tells the game that this board takes no adds, so it sends none.
+    private async Task<BoardReply> Seed(string writeCode, CancellationToken cancel)
+    {
+        if (await BoardForWrite(writeCode, cancel) is not { } board) return BoardReply.Text(403, "unknown write code");
+        if (runs == null) return BoardReply.Text(404, "this board takes no runs");
+        var seed = RunIntake.SeedText(runs.IssueSeed(board.Id));
+        return BoardReply.Text(200, board.Verified ? seed + "\nverified\n" : seed + "\n");
+    }
+
+    private async Task<BoardReply> Run(string writeCode, byte[] replay, CancellationToken cancel)
+    {
+        if (await BoardForWrite(writeCode, cancel) is not { } board) return BoardReply.Text(403, "unknown write code");
+        if (runs == null) return BoardReply.Text(404, "this board takes no runs");
+        var run = await runs.Take(board.Id, replay, cancel);
+        if (run.Refusal != null) return run.Refusal;
+        // The run was played out: it is stored even if its sender has stopped waiting.
+        await store.Add(board.Id, run.Name, run.Score, now(), verified: true, CancellationToken.None);
+        Changed(board.Id);
+        return BoardReply.Text(200, run.Score.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private void Changed(long board)
+    {
+        var state = Lists(board);
         lock (state.Gate)
         {
             state.Version++;
             state.Current = null;
         }
-        return BoardReply.Text(200, "OK");
     }
 
     private async Task<BoardReply> List(string readCode, CancellationToken cancel)
@@ -170,7 +217,7 @@ public sealed class Board
         return text.ToString();
     }
 
-    private async Task<long?> BoardForWrite(string writeCode, CancellationToken cancel)
+    private async Task<WriteBoard?> BoardForWrite(string writeCode, CancellationToken cancel)
     {
         if (!BoardCodes.IsWriteCode(writeCode)) return null;
         var hash = BoardCodes.HashWriteCode(writeCode);
@@ -178,8 +225,7 @@ public sealed class Board
         if (boardsByWriteHash.TryGetValue(key, out var known)) return known;
         var found = await store.FindByWriteHash(hash, cancel);
         if (found is not { } f || !BoardCodes.SameHash(f.StoredHash, hash)) return null;
-        boardsByWriteHash[key] = f.Board;
-        return f.Board;
+        return boardsByWriteHash[key] = new WriteBoard(f.Board, f.Verified);
     }
 
     private async Task<long?> BoardForRead(string readCode, CancellationToken cancel)

@@ -5,7 +5,10 @@ using System.Text;
 
 namespace Picolava.Leaderboard;
 
-/// <summary>The board as a small page for a browser: rank, name, score. No script, every name escaped.</summary>
+/// <summary>
+/// The board as a small page for a browser: rank, name, score, and a mark on the scores the board played again
+/// from their runs' replays. No script, every name escaped.
+/// </summary>
 public static class BoardPage
 {
     private const string Style = "body{font-family:sans-serif;background:#23304a;color:#f4f1e8;margin:2em auto;max-width:32em}"
@@ -27,6 +30,9 @@ public static class BoardPage
         $"default-src 'none'; style-src 'sha256-{Convert.ToBase64String(SHA256.HashData(Encoding.UTF8.GetBytes(style)))}'; "
         + "base-uri 'none'; form-action 'none'; frame-ancestors 'none'";
 
+    /// <summary>What stands beside a verified score.</summary>
+    public const string VerifiedMark = "✓";
+
     public static string NotFound => Head + "<h1>No such board</h1></body></html>\n";
 
     public static string Render(IReadOnlyList<Entry> entries)
@@ -36,13 +42,19 @@ public static class BoardPage
         if (entries.Count == 0) html.Append("<p>No scores yet.</p>\n");
         else
         {
-            html.Append("<table><thead><tr><th>#<th>Name<th>Score</thead><tbody>\n");
+            html.Append("<table><thead><tr><th>#<th>Name<th>Score<th></thead><tbody>\n");
             // A row's end tags are implied: the page is a hundred rows, sent to every browser that asks.
             for (var i = 0; i < entries.Count; i++)
+            {
                 html.Append("<tr><td>").Append((i + 1).ToString(CultureInfo.InvariantCulture))
                     .Append("<td>").Append(WebUtility.HtmlEncode(entries[i].Name))
-                    .Append("<td>").Append(entries[i].Score.ToString(CultureInfo.InvariantCulture)).Append('\n');
+                    .Append("<td>").Append(entries[i].Score.ToString(CultureInfo.InvariantCulture));
+                if (entries[i].Verified) html.Append("<td>").Append(VerifiedMark);
+                html.Append('\n');
+            }
             html.Append("</tbody></table>\n");
+            if (entries.Any(e => e.Verified))
+                html.Append("<p>").Append(VerifiedMark).Append(" verified: the board played the run again from its replay.</p>\n");
         }
         return html.Append("</body></html>\n").ToString();
     }

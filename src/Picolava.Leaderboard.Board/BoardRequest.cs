@@ -1,6 +1,6 @@
 namespace Picolava.Leaderboard;
 
-public enum BoardRequestKind { Add, List, Page, Health, Unknown }
+public enum BoardRequestKind { Add, List, Page, Seed, Run, Health, Unknown }
 
 /// <summary>
 /// A request target read as the game writes it, from the raw bytes of the request line: the framework's own
@@ -21,11 +21,17 @@ public readonly record struct BoardRequest(BoardRequestKind Kind, string Code, s
         if (path == "/healthz") return new(BoardRequestKind.Health, "", "", "");
         if (!path.StartsWith(Prefix, StringComparison.Ordinal)) return Unknown;
         var parts = path[Prefix.Length..].Split('/');
-        // "<read>/" and "<read>/pipe/"; "<write>/add/<name>/<score>" (a trailing slash is tolerated).
+        // "<read>/" and "<read>/pipe/"; "<write>/add/<name>/<score>", "<write>/seed", "<write>/run" (a trailing
+        // slash is tolerated where no name ends the path).
         if (parts.Length == 2 && parts[1] == "" && parts[0] != "") return new(BoardRequestKind.Page, parts[0], "", "");
         if (parts.Length == 3 && parts[1] == "pipe" && parts[2] == "") return new(BoardRequestKind.List, parts[0], "", "");
         if ((parts.Length == 4 || (parts.Length == 5 && parts[4] == "")) && parts[1] == "add")
             return new(BoardRequestKind.Add, parts[0], parts[2], parts[3]);
+        if (parts.Length == 2 || (parts.Length == 3 && parts[2] == ""))
+        {
+            if (parts[1] == "seed") return new(BoardRequestKind.Seed, parts[0], "", "");
+            if (parts[1] == "run") return new(BoardRequestKind.Run, parts[0], "", "");
+        }
         return Unknown;
     }
 

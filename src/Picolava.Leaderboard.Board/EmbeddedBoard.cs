@@ -6,7 +6,8 @@ namespace Picolava.Leaderboard;
 /// <summary>
 /// A board inside the game, for a player with no hosted board: the same protocol over a SQLite file in the data
 /// directory, reached through an HTTP handler in the process (no socket, no server). The store opens on the
-/// first request, on the thread that sends it, so nothing waits for it before the first frame.
+/// first request, on the thread that sends it, so nothing waits for it before the first frame. With the game's
+/// checker it hands out seeds and takes runs as a hosted board does, and it is verified when the game says so.
 /// </summary>
 public sealed class EmbeddedBoard : HttpMessageHandler
 {
@@ -18,12 +19,16 @@ public sealed class EmbeddedBoard : HttpMessageHandler
 
     private readonly string? dataDir;
     private readonly Action<string> log;
+    private readonly RunIntake? runs;
+    private readonly bool verified;
     private readonly Lazy<Task<(Board Board, IBoardStore Store)>> opened;
 
-    private EmbeddedBoard(string? dataDir, BoardCodes codes, Action<string> log)
+    private EmbeddedBoard(string? dataDir, BoardCodes codes, Action<string> log, RunIntake? runs, bool verified)
     {
         this.dataDir = dataDir;
         this.log = log;
+        this.runs = runs;
+        this.verified = verified;
         Codes = codes;
         opened = new(OpenStore, LazyThreadSafetyMode.ExecutionAndPublication);
     }
@@ -33,9 +38,11 @@ public sealed class EmbeddedBoard : HttpMessageHandler
     /// <summary>
     /// The board of a data directory: its codes are read from their own file (user-only), or made and written
     /// there on first use. With no data directory, or one that cannot be written, the board lives in memory.
+    /// Without a checker it takes no runs; a verified board takes nothing else.
     /// </summary>
-    public static EmbeddedBoard Open(string? dataDir, Action<string> log) =>
-        new(dataDir, dataDir == null ? BoardCodes.New() : LoadOrCreateCodes(dataDir, log), log);
+    public static EmbeddedBoard Open(string? dataDir, Action<string> log, IRunChecker? checker = null, bool verified = false) =>
+        new(dataDir, dataDir == null ? BoardCodes.New() : LoadOrCreateCodes(dataDir, log), log,
+            checker == null ? null : new RunIntake(checker, parallel: 1), verified);
 
     protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancel)
     {
@@ -48,7 +55,10 @@ public sealed class EmbeddedBoard : HttpMessageHandler
         {
             throw new HttpRequestException($"the embedded leaderboard cannot open ({e.Message})", e);
         }
-        var reply = await board.Answer(RawTarget(request.RequestUri!), cancel);
+        var target = BoardRequest.Parse(RawTarget(request.RequestUri!));
+        var reply = request.Method == HttpMethod.Post
+            ? await board.Post(target, request.Content == null ? [] : await request.Content.ReadAsByteArrayAsync(cancel), cancel)
+            : await board.Answer(target, cancel);
         return new HttpResponseMessage((HttpStatusCode)reply.Status)
         {
             RequestMessage = request,
@@ -78,8 +88,8 @@ public sealed class EmbeddedBoard : HttpMessageHandler
         {
             store = dataDir == null ? SqliteBoardStore.InMemory() : SqliteBoardStore.OpenFile(Path.Combine(dataDir, BoardFileName));
             await store.Prepare();
-            var board = new Board(store);
-            if (!await board.HasBoard(Codes)) await board.CreateBoard(Codes);
+            var board = new Board(store, runs: runs);
+            await board.EnsureBoard(Codes, verified);
             return (board, store);
         }
         catch (Exception e)

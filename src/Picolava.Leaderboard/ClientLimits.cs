@@ -6,7 +6,7 @@ using System.Net.Sockets;
 namespace Picolava.Leaderboard;
 
 /// <summary>
-/// Adds and reads per client per minute, in fixed one-minute windows. A client is its IPv4 address or its IPv6
+/// Writes (adds, seeds and runs) and reads per client per minute, in fixed one-minute windows. A client is its IPv4 address or its IPv6
 /// /64, since one subscriber is handed a whole /64 and could otherwise take a fresh window for every request.
 /// Kept lean: it is asked on every list a player's menu fetches.
 /// </summary>
@@ -14,7 +14,7 @@ public sealed class ClientLimits(int addsPerMinute, int readsPerMinute)
 {
     private static readonly long Minute = Stopwatch.Frequency * 60;
 
-    private readonly ConcurrentDictionary<(bool Add, IPAddress Client), Window> windows = new();
+    private readonly ConcurrentDictionary<(bool Write, IPAddress Client), Window> windows = new();
     private long sweepAt = Stopwatch.GetTimestamp() + Minute;
 
     private sealed class Window(long start)
@@ -26,16 +26,12 @@ public sealed class ClientLimits(int addsPerMinute, int readsPerMinute)
     /// <summary>Takes one request of this kind from the client's window: null when allowed, else the seconds until it may ask again.</summary>
     public int? Take(BoardRequestKind kind, IPAddress? address)
     {
-        var limit = kind switch
-        {
-            BoardRequestKind.Add => addsPerMinute,
-            BoardRequestKind.List or BoardRequestKind.Page => readsPerMinute,
-            _ => 0,
-        };
+        var write = kind is BoardRequestKind.Add or BoardRequestKind.Seed or BoardRequestKind.Run;
+        var limit = write ? addsPerMinute : kind is BoardRequestKind.List or BoardRequestKind.Page ? readsPerMinute : 0;
         if (limit <= 0) return null;
         var now = Stopwatch.GetTimestamp();
         if (now >= Volatile.Read(ref sweepAt)) Sweep(now);
-        var window = windows.GetOrAdd((kind == BoardRequestKind.Add, Client(address)), static (_, t) => new Window(t), now);
+        var window = windows.GetOrAdd((write, Client(address)), static (_, t) => new Window(t), now);
         lock (window)
         {
             if (now - window.Start >= Minute) (window.Start, window.Count) = (now, 0);

@@ -5,7 +5,10 @@ using Microsoft.AspNetCore.HttpOverrides;
 
 namespace Picolava.Leaderboard;
 
-/// <summary>The service: the board's protocol as a minimal API, with a rate limit per client.</summary>
+/// <summary>
+/// The service: the board's protocol as a minimal API, with a rate limit per client. Runs are played again by
+/// the game's own rules, built in (no window, no sound).
+/// </summary>
 public static class LeaderboardApp
 {
     private static readonly string[] GetAndHead = [HttpMethods.Get, HttpMethods.Head];
@@ -32,7 +35,8 @@ public static class LeaderboardApp
         var settings = LeaderboardSettings.From(builder.Configuration);
         var store = await OpenStore(settings);
         builder.Services.AddSingleton(store);
-        builder.Services.AddSingleton(new Board(store, settings.ListLength));
+        var runs = new RunIntake(new Picolava.Game.RunChecker(), settings.Caps, settings.RunChecks);
+        builder.Services.AddSingleton(new Board(store, settings.ListLength, runs: runs));
         var connections = settings.ConnectionCap(out var filesLimit);
         builder.WebHost.ConfigureKestrel(k =>
         {
@@ -62,11 +66,12 @@ public static class LeaderboardApp
         var limits = app.Services.GetRequiredService<ClientLimits>();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Picolava.Leaderboard");
         app.MapMethods("/lb/{**rest}", GetAndHead, (RequestDelegate)(ctx => Answer(ctx, board, limits, log)));
+        app.MapPost("/lb/{**rest}", (RequestDelegate)(ctx => Post(ctx, board, limits, log)));
         if (filesLimit is { } files && connections < settings.MaxConnections)
             app.Logger.LogWarning("leaderboard: {Connections} connections at most, not {Setting}: the open-files limit is {Files}",
                 connections, settings.MaxConnections, files);
-        app.Logger.LogInformation("leaderboard: board in {Storage}; adds {Adds}/min, reads {Reads}/min per address; {Connections} connections, idle {Idle} s",
-            settings.StorageName, settings.AddsPerMinute, settings.ReadsPerMinute, connections, settings.IdleSeconds);
+        app.Logger.LogInformation("leaderboard: board in {Storage}; writes {Adds}/min, reads {Reads}/min per address; {Connections} connections, idle {Idle} s; {Checks} runs played again at once",
+            settings.StorageName, settings.AddsPerMinute, settings.ReadsPerMinute, connections, settings.IdleSeconds, runs.Parallel);
         return app;
     }
 
@@ -86,7 +91,7 @@ public static class LeaderboardApp
         }
     }
 
-    // Nothing here is for a browser to guess at, and adds are GETs: no cache may keep or replay one.
+    // Nothing here is for a browser to guess at, and adds and seeds are GETs: no cache may keep or replay one.
     private static Task CommonHeaders(HttpContext ctx, RequestDelegate next)
     {
         var headers = ctx.Response.Headers;
@@ -100,23 +105,87 @@ public static class LeaderboardApp
     private static async Task Answer(HttpContext ctx, Board board, ClientLimits limits, ILogger log)
     {
         var request = BoardRequest.Parse(RawTarget(ctx));
-        // An add changes the board: HEAD (which caches and link checkers send freely) must not make one.
-        if (HttpMethods.IsHead(ctx.Request.Method) && request.Kind == BoardRequestKind.Add)
+        // An add or a seed changes the board: HEAD (which caches and link checkers send freely) must not make one.
+        if (HttpMethods.IsHead(ctx.Request.Method) && request.Kind is BoardRequestKind.Add or BoardRequestKind.Seed)
         {
-            ctx.Response.Headers.Allow = HttpMethods.Get;
-            await Write(ctx, BoardReply.Text(StatusCodes.Status405MethodNotAllowed, "an add is a GET"));
+            await NotAllowed(ctx, HttpMethods.Get, request.Kind == BoardRequestKind.Add ? "an add is a GET" : "a seed is a GET");
             return;
         }
-        if (limits.Take(request.Kind, ctx.Connection.RemoteIpAddress) is { } wait)
+        if (request.Kind == BoardRequestKind.Run)
         {
-            ctx.Response.Headers.RetryAfter = wait.ToString(CultureInfo.InvariantCulture);
-            await Write(ctx, BoardReply.Text(StatusCodes.Status429TooManyRequests, $"too many requests from this address; try again in {wait} s"));
+            await NotAllowed(ctx, HttpMethods.Post, "a run is sent with POST");
             return;
         }
+        if (await Limited(ctx, limits, request.Kind)) return;
+        await Reply(ctx, log, board.Answer(request, ctx.RequestAborted));
+    }
+
+    // A run's replay file as the body, read whole but never past the largest a board takes.
+    private static async Task Post(HttpContext ctx, Board board, ClientLimits limits, ILogger log)
+    {
+        var request = BoardRequest.Parse(RawTarget(ctx));
+        if (request.Kind != BoardRequestKind.Run)
+        {
+            await NotAllowed(ctx, "GET, HEAD", "only a run is sent with POST");
+            return;
+        }
+        if (await Limited(ctx, limits, request.Kind)) return;
+        var tooLarge = BoardReply.Text(StatusCodes.Status413PayloadTooLarge, $"the replay is larger than {RunIntake.MaxReplayBytes / 1024} KiB");
+        if (ctx.Request.ContentLength > RunIntake.MaxReplayBytes)
+        {
+            await Write(ctx, tooLarge);
+            return;
+        }
+        if (ctx.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } cap) cap.MaxRequestBodySize = RunIntake.MaxReplayBytes + 1;
+        byte[] body;
+        try
+        {
+            body = await ReadBody(ctx.Request.Body, ctx.RequestAborted);
+        }
+        catch (BadHttpRequestException)
+        {
+            await Write(ctx, tooLarge);
+            return;
+        }
+        if (body.Length > RunIntake.MaxReplayBytes)
+        {
+            await Write(ctx, tooLarge);
+            return;
+        }
+        await Reply(ctx, log, board.Post(request, body, ctx.RequestAborted));
+    }
+
+    // Up to one byte past the largest replay, so that a larger body is known for one.
+    private static async Task<byte[]> ReadBody(Stream body, CancellationToken cancel)
+    {
+        var buffer = new byte[RunIntake.MaxReplayBytes + 1];
+        var length = 0;
+        int n;
+        while (length < buffer.Length && (n = await body.ReadAsync(buffer.AsMemory(length), cancel)) > 0) length += n;
+        return buffer[..length];
+    }
+
+    private static async Task<bool> Limited(HttpContext ctx, ClientLimits limits, BoardRequestKind kind)
+    {
+        if (limits.Take(kind, ctx.Connection.RemoteIpAddress) is not { } wait) return false;
+        ctx.Response.Headers.RetryAfter = wait.ToString(CultureInfo.InvariantCulture);
+        await Write(ctx, BoardReply.Text(StatusCodes.Status429TooManyRequests, $"too many requests from this address; try again in {wait} s"));
+        return true;
+    }
+
+    private static Task NotAllowed(HttpContext ctx, string allow, string why)
+    {
+        ctx.Response.Headers.Allow = allow;
+        return Write(ctx, BoardReply.Text(StatusCodes.Status405MethodNotAllowed, why));
+    }
+
+    // The board's answer, already under way: its failures come in the task, never thrown as it starts.
+    private static async Task Reply(HttpContext ctx, ILogger log, Task<BoardReply> answer)
+    {
         BoardReply reply;
         try
         {
-            reply = await board.Answer(request, ctx.RequestAborted);
+            reply = await answer;
         }
         catch (Exception e) when (e is not OperationCanceledException || !ctx.RequestAborted.IsCancellationRequested)
         {

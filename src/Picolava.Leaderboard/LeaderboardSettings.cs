@@ -33,7 +33,7 @@ public sealed record LeaderboardSettings
     /// <summary>Connections to PostgreSQL this instance keeps at most; instances × this stays under the server's max_connections.</summary>
     public int PostgresPool { get; init; } = 20;
 
-    /// <summary>Adds per client address per minute; 0 turns the limit off.</summary>
+    /// <summary>Writes (adds, seeds and runs) per client address per minute; 0 turns the limit off.</summary>
     public int AddsPerMinute { get; init; } = 30;
 
     /// <summary>Reads (the list and the page) per client address per minute; 0 turns the limit off.</summary>
@@ -41,6 +41,20 @@ public sealed record LeaderboardSettings
 
     /// <summary>Proxies (addresses or networks) whose X-Forwarded-For is believed; nobody's when empty.</summary>
     public IReadOnlyList<System.Net.IPNetwork> KnownProxies { get; init; } = [];
+
+    /// <summary>The TNT a run may start with; a run's replay that starts with more is refused.</summary>
+    public int MaxStartTnt { get; init; } = BoardCaps.Default.MaxStartTnt;
+
+    /// <summary>The gunpowder a run may start with.</summary>
+    public int MaxStartGunpowder { get; init; } = BoardCaps.Default.MaxStartGunpowder;
+
+    /// <summary>Taps on the block in any one second of a run, at most: more is no person's hand.</summary>
+    public int MaxTapsPerSecond { get; init; } = BoardCaps.Default.MaxTapsPerSecond;
+
+    /// <summary>Runs played again at once, each on a thread of its own.</summary>
+    public int RunChecks { get; init; } = RunIntake.DefaultParallel;
+
+    public BoardCaps Caps => new(MaxStartTnt, MaxStartGunpowder, MaxTapsPerSecond);
 
     /// <summary>Entries in a list reply and on the page.</summary>
     public int ListLength { get; init; } = Board.DefaultListLength;
@@ -65,6 +79,10 @@ public sealed record LeaderboardSettings
             AddsPerMinute = Count(c, "addsPerMinute", d.AddsPerMinute),
             ReadsPerMinute = Count(c, "readsPerMinute", d.ReadsPerMinute),
             ListLength = Count(c, "listLength", d.ListLength),
+            MaxStartTnt = Count(c, "maxStartTnt", d.MaxStartTnt),
+            MaxStartGunpowder = Count(c, "maxStartGunpowder", d.MaxStartGunpowder),
+            MaxTapsPerSecond = Count(c, "maxTapsPerSecond", d.MaxTapsPerSecond, min: 1),
+            RunChecks = Count(c, "runChecks", d.RunChecks, min: 1),
             MaxConnections = Count(c, "maxConnections", d.MaxConnections, min: 1),
             IdleSeconds = Count(c, "idleSeconds", d.IdleSeconds, min: 1),
             KnownProxies = (c["knownProxies"] ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)

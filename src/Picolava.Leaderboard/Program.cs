@@ -2,12 +2,16 @@ using Picolava.Leaderboard;
 
 try
 {
-    // "board new": make a board and print its codes; otherwise serve.
+    // "board new": make a board and print its codes; otherwise serve. The flag "--verified" has no value, so it
+    // is taken out before the settings read the rest as pairs.
     if (args is ["board", "new", ..])
-        return await BoardCommand.New(LeaderboardApp.CreateBuilder(args[2..]).Configuration, Console.Out);
+    {
+        var rest = args[2..].Where(a => a != BoardCommand.VerifiedFlag).ToArray();
+        return await BoardCommand.New(LeaderboardApp.CreateBuilder(rest).Configuration, Console.Out, rest.Length < args.Length - 2);
+    }
     if (args is ["board", ..])
     {
-        Console.Error.WriteLine("usage: picolava-leaderboard board new [--sqlite FILE | --postgres CONNECTION]");
+        Console.Error.WriteLine("usage: picolava-leaderboard board new [--verified] [--sqlite FILE | --postgres CONNECTION]");
         return 2;
     }
 

@@ -145,6 +145,28 @@ public sealed class ClientThroughServiceTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_run_on_the_services_seed_goes_over_the_network_as_its_replay_and_is_taken_at_its_score()
+    {
+        var seeds = RunSeed.Of(host.Runtime);
+        PlayUntil(() => seeds.HasIssued(DateTime.UtcNow));
+        // The run steps as the window's frame driver steps it, so that it plays again the same.
+        host.FixedStep = 1f / Replay.StepsPerSecond;
+        host.Runtime.LoadScene(JuegoScene.SceneName);
+        host.Frame();
+        var ui = host.Object("GameController").Require<UIController>();
+        var bot = new Bot(host.Runtime);
+        while (!ui.isInGameOver)
+        {
+            bot.BeforeFrame();
+            host.Frame();
+        }
+        var score = ui.GameObject.Require<GameController>().brokenBlocks;
+        var (line, _) = PlayUntilLogged(l => l.StartsWith("Subida completada") || l.StartsWith("Error de subida"));
+        Assert.Equal($"Subida completada: {RecordSchema.DefaultNickname} - {score}", line);
+        Assert.Contains($"<td>{RecordSchema.DefaultNickname}<td>{score}<td>{BoardPage.VerifiedMark}\n", (await service.Get($"/lb/{codes.ReadCode}/")).Body);
+    }
+
+    [Fact]
     public void Fuzzed_names_come_back_as_the_service_stored_them_or_are_refused()
     {
         var random = new Random(10);
@@ -164,7 +186,7 @@ public sealed class ClientThroughServiceTests : IAsyncLifetime
             var (line, _) = PlayUntilLogged(l => l.StartsWith("Subida completada") || l.StartsWith("Error de subida"));
             if (stored.Length == 0)
             {
-                Assert.Equal("Error de subidaHTTP/1.1 400 Bad Request", line);
+                Assert.Equal("Error de subidaHTTP/1.1 400 Bad Request: the name is empty", line);
                 refused++;
             }
             else

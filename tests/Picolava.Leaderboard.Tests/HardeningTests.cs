@@ -223,13 +223,18 @@ public sealed class HardeningTests
 
         public Task Prepare(CancellationToken cancel = default) => inner.Prepare(cancel);
 
-        public Task CreateBoard(byte[] writeHash, string readCode, CancellationToken cancel = default) => inner.CreateBoard(writeHash, readCode, cancel);
+        public Task CreateBoard(byte[] writeHash, string readCode, bool verified, CancellationToken cancel = default) =>
+            inner.CreateBoard(writeHash, readCode, verified, cancel);
 
-        public Task<(long Board, byte[] StoredHash)?> FindByWriteHash(byte[] writeHash, CancellationToken cancel = default) => inner.FindByWriteHash(writeHash, cancel);
+        public Task<(long Board, byte[] StoredHash, bool Verified)?> FindByWriteHash(byte[] writeHash, CancellationToken cancel = default) =>
+            inner.FindByWriteHash(writeHash, cancel);
 
         public Task<long?> FindByReadCode(string readCode, CancellationToken cancel = default) => inner.FindByReadCode(readCode, cancel);
 
-        public Task Add(long board, string name, int score, DateTimeOffset at, CancellationToken cancel = default) => inner.Add(board, name, score, at, cancel);
+        public Task SetVerified(long board, bool verified, CancellationToken cancel = default) => inner.SetVerified(board, verified, cancel);
+
+        public Task Add(long board, string name, int score, DateTimeOffset at, bool verified, CancellationToken cancel = default) =>
+            inner.Add(board, name, score, at, verified, cancel);
 
         public async Task<IReadOnlyList<Entry>> Top(long board, int count, CancellationToken cancel = default)
         {

@@ -63,6 +63,17 @@ internal sealed class ServiceHost : IAsyncDisposable
         return ((int)reply.StatusCode, await reply.Content.ReadAsStringAsync());
     }
 
+    /// <summary>A POST of a body to a path; without a length given, the body goes chunked.</summary>
+    public async Task<(int Status, string Body)> Post(string path, byte[] body, bool chunked = false)
+    {
+        using HttpContent content = chunked ? new StreamContent(new MemoryStream(body)) : new ByteArrayContent(body);
+        if (chunked) content.Headers.ContentLength = null;
+        using var request = new HttpRequestMessage(HttpMethod.Post, Address.ToString().TrimEnd('/') + path) { Content = content };
+        if (chunked) request.Headers.TransferEncodingChunked = true;
+        using var reply = await Client.SendAsync(request);
+        return ((int)reply.StatusCode, await reply.Content.ReadAsStringAsync());
+    }
+
     public async ValueTask DisposeAsync()
     {
         Client.Dispose();

@@ -3,9 +3,9 @@ using System.Text;
 namespace Picolava.Engine;
 
 /// <summary>
-/// HTTP GET over HttpClient: the request runs off the main thread, with a time limit and a cap on the reply's size,
-/// and its outcome is posted to the main thread. Nothing cancels a request once sent, so an upload made just
-/// before a scene change still arrives.
+/// HTTP GET and POST over HttpClient: the request runs off the main thread, with a time limit and a cap on the
+/// reply's size, and its outcome is posted to the main thread. Nothing cancels a request once sent, so an upload
+/// made just before a scene change still arrives.
 /// </summary>
 public sealed class HttpGet : IHttpGet, IDisposable
 {
@@ -33,14 +33,19 @@ public sealed class HttpGet : IHttpGet, IDisposable
     public static HttpGet OverNetwork(MainThreadQueue mainThread, TimeSpan? timeout = null) =>
         new(new SocketsHttpHandler { AllowAutoRedirect = false, ConnectTimeout = timeout ?? DefaultTimeout }, mainThread, timeout);
 
-    public void Get(string url, Action<HttpReply> completed)
+    public void Get(string url, Action<HttpReply> completed) => Send(HttpMethod.Get, url, null, completed);
+
+    /// <summary>Sends <paramref name="body"/> as application/octet-stream.</summary>
+    public void Post(string url, byte[] body, Action<HttpReply> completed) => Send(HttpMethod.Post, url, body, completed);
+
+    private void Send(HttpMethod method, string url, byte[]? body, Action<HttpReply> completed)
     {
         Interlocked.Increment(ref inFlight);
         _ = Task.Run(async () =>
         {
             try
             {
-                var reply = await Fetch(url);
+                var reply = await Fetch(method, url, body);
                 mainThread.Post(() => completed(reply));
             }
             finally
@@ -53,37 +58,40 @@ public sealed class HttpGet : IHttpGet, IDisposable
     /// <summary>Requests sent and not yet answered.</summary>
     public int InFlight => Volatile.Read(ref inFlight);
 
-    private async Task<HttpReply> Fetch(string url)
+    private async Task<HttpReply> Fetch(HttpMethod method, string url, byte[]? sent)
     {
         using var limit = new CancellationTokenSource(timeout);
+        var error = "";
         try
         {
             // The address goes out byte for byte as built: no dot-segment removal, no re-casing of escapes.
             var uri = new Uri(url, new UriCreationOptions { DangerousDisablePathAndQueryCanonicalization = true });
-            using var request = new HttpRequestMessage(HttpMethod.Get, uri);
+            using var request = new HttpRequestMessage(method, uri);
+            if (sent != null) request.Content = new ByteArrayContent(sent) { Headers = { ContentType = new("application/octet-stream") } };
             using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, limit.Token);
-            if (!response.IsSuccessStatusCode) return Failure(StatusText(response));
-            if (response.Content.Headers.ContentLength > maxReplyBytes) return Failure(TooLarge());
+            // A failure's own text is read as a reply's is, under the same cap; one too large is left unread.
+            if (!response.IsSuccessStatusCode) error = StatusText(response);
+            if (response.Content.Headers.ContentLength > maxReplyBytes) return Failure(error.Length > 0 ? error : TooLarge());
             await using var body = await response.Content.ReadAsStreamAsync(limit.Token);
             var buffer = new byte[Math.Min(maxReplyBytes + 1, 16 * 1024)];
             using var kept = new MemoryStream();
             int n;
             while ((n = await body.ReadAsync(buffer, limit.Token)) > 0)
             {
-                if (kept.Length + n > maxReplyBytes) return Failure(TooLarge());
+                if (kept.Length + n > maxReplyBytes) return Failure(error.Length > 0 ? error : TooLarge());
                 kept.Write(buffer, 0, n);
             }
-            return new HttpReply(true, Encoding.UTF8.GetString(kept.GetBuffer(), 0, (int)kept.Length), "");
+            return new HttpReply(error.Length == 0, Encoding.UTF8.GetString(kept.GetBuffer(), 0, (int)kept.Length), error);
         }
         catch (OperationCanceledException) when (limit.IsCancellationRequested)
         {
-            return Failure($"no reply within {timeout.TotalSeconds:0.###} s");
+            return Failure(error.Length > 0 ? error : $"no reply within {timeout.TotalSeconds:0.###} s");
         }
         catch (Exception e)
         {
             // Whatever a handler throws (a refused connection, a broken local board) is this request's error text:
-            // nothing escapes to the game, and the completion always comes.
-            return Failure(e.Message);
+            // nothing escapes to the game, and the completion always comes. A status already read says more.
+            return Failure(error.Length > 0 ? error : e.Message);
         }
     }
 

@@ -54,6 +54,9 @@ public static class RecordSchema
 
     public static readonly RecordText nickname = Text();
 
+    /// <summary>The name a score goes under when the player never gave one.</summary>
+    public const string DefaultNickname = "Grelvik";
+
     /// <summary>The longest nickname kept: far more than any board or line shows, and little enough to log.</summary>
     public const int NicknameMaxLength = 1024;
 

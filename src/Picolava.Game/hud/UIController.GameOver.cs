@@ -12,7 +12,6 @@ public sealed partial class UIController
     private const int BlocksPerExtraEmerald = 10;
     private const int InterstitialEveryRated = 5;
     private const int InterstitialEveryNotRated = 10;
-    private const string DefaultNickname = "Grelvik";
 
     private bool menuPedido;
     private double runStartedAt;
@@ -31,6 +30,7 @@ public sealed partial class UIController
         gameOverPanel.SetActive(true);
         var old = Record.Read(RecordSchema.record);
         var n = gameController.brokenBlocks;
+        Replay? kept;
         // The emeralds, the record and the run's statistics are saved together: never one without the others.
         using (var action = Record.Action())
         {
@@ -39,12 +39,12 @@ public sealed partial class UIController
             newRecordPopUp.SetActive(n > old);
             resultado = (old, n, n > old, won);
             EmeraldsWon = won;
-            recorder.RunEnded(RecordRun(won));
+            kept = recorder.RunEnded(RecordRun(won));
             action.Complete();
         }
         EscribirResultado();
         if (n >= FewestBlocksToUpload && recorder.PlayingBack == null)
-            HighScores.AddNewHighscore(Record.ReadText(RecordSchema.nickname, DefaultNickname), n);
+            HighScores.AddNewRun(kept, Record.ReadText(RecordSchema.nickname, RecordSchema.DefaultNickname), n);
         // The offer is carried out by the shop controller of the last menu: a run started straight in the game
         // scene has none, so it gets no offer.
         // It says what it pays, and an offer of nothing is no offer.

@@ -6,8 +6,9 @@ using Picolava.Leaderboard;
 namespace Picolava.Game;
 
 /// <summary>
-/// The leaderboard client: uploads a score and downloads the list, fire and forget. Outcomes go to the debug
-/// log only; the player never sees a network error.
+/// The leaderboard client: uploads a score or a run and downloads the list, fire and forget; in the menu it also
+/// asks the board for the next run's seed. Outcomes go to the debug log only; the player never sees a network
+/// error.
 /// </summary>
 public sealed class HighScores : Component
 {
@@ -27,6 +28,9 @@ public sealed class HighScores : Component
     public string publicCode = "";
     public Highscore[] highscoresList = [];
 
+    /// <summary>Asks the board for the next run's seed as it starts (the menu's client does).</summary>
+    public bool fetchesSeed;
+
     private DisplayHighscores? highscoresDisplay;
     private LeaderboardLink link = null!;
     private IHttpGet? http;
@@ -38,6 +42,11 @@ public sealed class HighScores : Component
         highscoresDisplay = Get<DisplayHighscores>();
         link = LeaderboardLink.Of(Runtime);
         TakeLink();
+    }
+
+    protected override void OnStart()
+    {
+        if (fetchesSeed && !RunSeed.Of(Runtime).HasIssued(UtcNow)) FetchSeed();
     }
 
     protected override void OnDestroy()
@@ -53,22 +62,74 @@ public sealed class HighScores : Component
         if (instance is { } client) client.StartRoutine(nameof(UploadNewHighscore), client.UploadNewHighscore(username, score));
     }
 
+    /// <summary>
+    /// Sends a finished run: its replay, for the board to play again, when it was played on the board's seed;
+    /// else its score alone, which a board known to be verified would refuse, so it gets nothing. An ordinary
+    /// board that does not take the run (it refuses it, or is busy) gets the score alone after all.
+    /// </summary>
+    public static void AddNewRun(Replay? run, string username, int score)
+    {
+        if (score > MaxUploadedScore || instance is not { } client) return;
+        var replay = run is { SeedIssued: true } ? run.ToBytes() : null;
+        if (replay is { Length: > RunIntake.MaxReplayBytes })
+        {
+            client.Log($"leaderboard: the run's replay is {replay.Length} bytes, more than a board reads; its score goes alone");
+            replay = null;
+        }
+        if (replay != null) client.UploadRun(username, score, replay);
+        else if (client.link.BoardVerified) client.Log("leaderboard: the board takes only runs on its own seeds; this run is kept here, not sent");
+        else AddNewHighscore(username, score);
+    }
+
     public void DownloadHighscores() => StartRoutine(nameof(DownloadHighscoreFromDatabase), DownloadHighscoreFromDatabase());
 
     private async Routine UploadNewHighscore(string username, int score)
     {
         var path = "/add/" + Escape(username) + "/" + score.ToString(CultureInfo.InvariantCulture);
+        var scoreText = score.ToString(CultureInfo.InvariantCulture);
         // A scene change ends this routine but not the request; the outcome is then logged as it arrives.
-        var request = Request(true, path, reply => { if (IsDestroyed) LogUpload(username, score, reply); });
+        var request = Request(true, path, null, reply => { if (IsDestroyed) LogUpload(username, scoreText, reply); });
         while (!request.Done) await Wait.Frame;
         TakeLink();
-        LogUpload(username, score, request.Reply);
+        LogUpload(username, scoreText, request.Reply);
     }
+
+    // The board answers with the score it found when it played the run again. The outcome is logged as it
+    // arrives, whatever scene is open by then.
+    private void UploadRun(string username, int score, byte[] replay) =>
+        Request(true, "/run", replay, reply =>
+        {
+            LogUpload(username, reply.Text.Trim(), reply);
+            if (!reply.Ok && !link.BoardVerified) AddNewHighscore(username, score);
+        });
+
+    // The reply arrives whatever scene is open by then: a seed that comes during a run is kept for the next.
+    private void FetchSeed() => Request(true, "/seed", null, TakeSeed);
+
+    private void TakeSeed(HttpReply reply)
+    {
+        if (!reply.Ok)
+        {
+            Log("leaderboard: no seed for the next run, which plays unverified: " + LogText.Foreign(Masked(reply.Error)));
+            return;
+        }
+        // "<16 hexadecimal digits>", then "verified" on a board that takes only runs.
+        var lines = reply.Text.Split('\n', StringSplitOptions.TrimEntries);
+        if (lines[0].Length != 16 || !ulong.TryParse(lines[0], NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var seed))
+        {
+            Log("leaderboard: the board's seed is not 16 hexadecimal digits: " + LogText.Foreign(lines[0]));
+            return;
+        }
+        link.BoardVerified = lines.Length > 1 && lines[1] == "verified";
+        RunSeed.Of(Runtime).Offer(seed, UtcNow + RunSeed.GoodFor);
+    }
+
+    private DateTime UtcNow => Runtime.Services.Clock.LocalNow.ToUniversalTime();
 
     private async Routine DownloadHighscoreFromDatabase()
     {
         Log("DESCARGA");
-        var request = Request(false, "/pipe/", null);
+        var request = Request(false, "/pipe/", null, null);
         while (!request.Done) await Wait.Frame;
         TakeLink();
         if (!request.Reply.Ok)
@@ -121,8 +182,10 @@ public sealed class HighScores : Component
         return escaped.ToString();
     }
 
-    private void LogUpload(string username, int score, HttpReply reply) =>
-        Log(reply.Ok ? "Subida completada: " + username + " - " + score.ToString(CultureInfo.InvariantCulture) : "Error de subida" + LogText.Foreign(Masked(reply.Error)));
+    // A refusal's reason, when the board gave one, follows its status.
+    private void LogUpload(string username, string score, HttpReply reply) =>
+        Log(reply.Ok ? "Subida completada: " + username + " - " + score
+            : "Error de subida" + LogText.Foreign(Masked(reply.Error) + (reply.Text.Length > 0 ? ": " + reply.Text.Split('\n')[0] : "")));
 
     // The settings arrive with the link: at once for a hosted board, a moment later for the embedded one.
     private bool TakeLink()
@@ -133,29 +196,33 @@ public sealed class HighScores : Component
     }
 
     /// <summary>
-    /// Starts a GET of webURL + a code + <paramref name="path"/>: the write code for an add (whose address is
-    /// logged, masked), the read code otherwise. Until the link is ready it goes out as soon as the link is.
+    /// Starts a request for webURL + a code + <paramref name="path"/>: with the write code (an add, a seed, a run:
+    /// its address is logged, masked), else the read code; a POST of <paramref name="body"/> when there is one, else
+    /// a GET. Until the link is ready it goes out as soon as the link is.
     /// </summary>
-    private Pending Request(bool add, string path, Action<HttpReply>? alsoOnArrival)
+    private Pending Request(bool write, string path, byte[]? body, Action<HttpReply>? alsoOnArrival)
     {
         var pending = new Pending();
-        if (TakeLink()) Start(webURL + (add ? privateCode : publicCode) + path, privateCode, http);
-        else link.WhenReady(l => Start(l.WebUrl + (add ? l.PrivateCode : l.PublicCode) + path, l.PrivateCode, l.Http));
+        if (TakeLink()) Start(webURL + (write ? privateCode : publicCode) + path, privateCode, http);
+        else link.WhenReady(l => Start(l.WebUrl + (write ? l.PrivateCode : l.PublicCode) + path, l.PrivateCode, l.Http));
         return pending;
 
         void Start(string address, string writeCode, IHttpGet? via)
         {
-            if (add) Log(Masked(address, writeCode));
+            if (write) Log(Masked(address, writeCode));
             if (via == null)
             {
-                Runtime.Post(() => pending.Arrive(new HttpReply(false, "", "no HTTP service")));
+                Runtime.Post(() => Arrive(new HttpReply(false, "", "no HTTP service")));
                 return;
             }
-            via.Get(address, reply =>
-            {
-                pending.Arrive(reply);
-                alsoOnArrival?.Invoke(reply);
-            });
+            if (body != null) via.Post(address, body, Arrive);
+            else via.Get(address, Arrive);
+        }
+
+        void Arrive(HttpReply reply)
+        {
+            pending.Arrive(reply);
+            alsoOnArrival?.Invoke(reply);
         }
     }
 

@@ -32,6 +32,9 @@ public sealed class LeaderboardLink
     public string PublicCode => opening.Result.PublicCode;
     public IHttpGet? Http => opening.Result.Http;
 
+    /// <summary>The board said, with a seed, that it takes only runs: no plain score is sent to it.</summary>
+    public bool BoardVerified { get; set; }
+
     /// <summary>
     /// Runs <paramref name="send"/> now if the link is ready, else as soon as it is, off the main thread: so a
     /// request made in the very first frames is not lost if the program ends before the next frame.
@@ -96,7 +99,7 @@ public sealed class LeaderboardLink
         {
             try
             {
-                var board = EmbeddedBoard.Open(BoardDirectory(services), services.Log.Info);
+                var board = EmbeddedBoard.Open(BoardDirectory(services), services.Log.Info, new RunChecker(), settings.BoardVerified);
                 return (EmbeddedBoard.Address, board.Codes.WriteCode, board.Codes.ReadCode, new HttpGet(board, services.MainThread));
             }
             catch (Exception e)

@@ -126,7 +126,7 @@ public sealed class RunRecorder : Component, IInputRecorder
         if (PlayingBack != null) return null;
         Kept = new Replay
         {
-            Nickname = Record.ReadText(RecordSchema.nickname, ""),
+            Nickname = Record.ReadText(RecordSchema.nickname, RecordSchema.DefaultNickname),
             Seed = seed,
             SeedIssued = seedIssued,
             Booster = booster,

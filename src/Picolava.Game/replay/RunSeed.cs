@@ -8,6 +8,9 @@ namespace Picolava.Game;
 /// </summary>
 public sealed class RunSeed
 {
+    /// <summary>How long a board's seed is good to begin a run with.</summary>
+    public static TimeSpan GoodFor => Picolava.Leaderboard.RunIntake.SeedLife;
+
     private ulong? issued;
     private DateTime goodUntilUtc;
 

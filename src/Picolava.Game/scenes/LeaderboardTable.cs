@@ -33,7 +33,8 @@ internal static class LeaderboardTable
         }
 
         var table = panel.Add(new DisplayHighscores { highscoreText = rows });
-        panel.Add<HighScores>();
+        // The menu is where the next run begins: its client asks the board for that run's seed.
+        panel.Add(new HighScores { fetchesSeed = true });
         DeveloperTest(scene, panel);
         return table;
     }

@@ -16,6 +16,8 @@ public sealed class GameSettings
         "The leaderboard's address, an absolute http(s) address ending in \"/\" (e.g. http://127.0.0.1:5080/lb/). Unset: the embedded board.");
     public static readonly Setting PrivateCodeSetting = new("privateCode", "", "The board's write code (with webURL).");
     public static readonly Setting PublicCodeSetting = new("publicCode", "", "The board's read code (with webURL).");
+    public static readonly Setting BoardVerifiedSetting = new("boardVerified", "false",
+        "true: the embedded board (without webURL) takes only runs it plays again from their replays, no score sent on its own.");
     public static readonly Setting UrlPoliticaSetting = new("urlPolitica", "",
         "The privacy policy's address. Unset: the /privacypolicy page of the leaderboard service named by webURL in the player's language, or without webURL a page the game writes into its data directory.");
     public static readonly Setting LinkGooglePlaySetting = new("linkGooglePlay", "",
@@ -37,7 +39,7 @@ public sealed class GameSettings
     /// <summary>Every setting, in the order the README tables them.</summary>
     public static readonly IReadOnlyList<Setting> All =
     [
-        WebUrlSetting, PrivateCodeSetting, PublicCodeSetting, UrlPoliticaSetting, LinkGooglePlaySetting,
+        WebUrlSetting, PrivateCodeSetting, PublicCodeSetting, BoardVerifiedSetting, UrlPoliticaSetting, LinkGooglePlaySetting,
         LinkAppStoreSetting, LanguageSetting, AdsEnabledSetting, AdsFillSecondsSetting, AdsRewardedSecondsSetting,
         AdsInterstitialSecondsSetting,
     ];
@@ -52,6 +54,7 @@ public sealed class GameSettings
         WebUrl = ReadWebUrl();
         PrivateCode = Text(PrivateCodeSetting);
         PublicCode = Text(PublicCodeSetting);
+        BoardVerified = Flag(BoardVerifiedSetting);
         var policy = Text(UrlPoliticaSetting).Trim();
         UrlPoliticaSet = policy.Length > 0;
         UrlPolitica = UrlPoliticaSet ? policy : PolicyBeside(WebUrl);
@@ -73,6 +76,9 @@ public sealed class GameSettings
     public string? WebUrl { get; }
     public string PrivateCode { get; }
     public string PublicCode { get; }
+
+    /// <summary>The embedded board takes only runs it plays again, no plain scores.</summary>
+    public bool BoardVerified { get; }
     /// <summary>The policy's address: the setting's, else the page of the service <see cref="WebUrl"/> names, else the
     /// service run on this computer with its defaults (the game opens a page of its own then: see PolicyLink).</summary>
     public string UrlPolitica { get; }

@@ -10,8 +10,9 @@ internal static class EnglishTexts
             "Picolava keeps your progress on this computer, in the game's data folder: emeralds, materials, tools, "
             + "tokens, your best score, your nickname, a few dates for the daily rules and this answer, plus a log of "
             + "what the game did.\n"
-            + "Only one thing of yours leaves it: when a run scores 25 or more, your nickname and that score go to the "
-            + "leaderboard, where anyone who sees the board can read them. Unless a shared board has been set up, the "
+            + "Only this leaves it: when a run scores 25 or more, your nickname and that score (or the run's replay, for "
+            + "the board to check the score) go to the leaderboard, where anyone who sees the board can read the name "
+            + "and score. Unless a shared board has been set up, the "
             + "leaderboard is on this computer too.\n"
             + "No advertising network, no analytics, no tracking. Delete the data folder to erase it all.",
             "Read the full policy",

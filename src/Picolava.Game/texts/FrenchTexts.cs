@@ -10,8 +10,9 @@ internal static class FrenchTexts
             "Picolava garde ta progression sur cet ordinateur, dans le dossier de données du jeu : émeraudes, "
             + "matériaux, outils, jetons, ton meilleur score, ton pseudo, quelques dates pour les règles du jour "
             + "et cette réponse, ainsi qu'un journal de ce que le jeu a fait.\n"
-            + "Une seule chose à toi en sort : quand une partie atteint 25 ou plus, ton pseudo et ce score partent "
-            + "vers le classement, où quiconque voit le tableau peut les lire. Sauf si un classement partagé a été "
+            + "Seul ceci en sort : quand une partie atteint 25 ou plus, ton pseudo et ce score (ou le replay de la "
+            + "partie, pour que le tableau vérifie le score) partent vers le classement, où quiconque voit le tableau "
+            + "peut lire le pseudo et le score. Sauf si un classement partagé a été "
             + "configuré, ce classement est lui aussi sur cet ordinateur.\n"
             + "Aucune régie publicitaire, aucune mesure d'audience, aucun pistage. Supprime le dossier de données "
             + "pour tout effacer.",

@@ -10,8 +10,9 @@ internal static class GermanTexts
             "Picolava speichert deinen Fortschritt auf diesem Computer, im Datenordner des Spiels: Smaragde, Materialien, "
             + "Werkzeuge, Token, deinen Bestwert, deinen Spielernamen, ein paar Daten für die täglichen Regeln und diese "
             + "Antwort, dazu ein Protokoll dessen, was das Spiel getan hat.\n"
-            + "Nur eines von dir verlässt ihn: Wenn eine Runde 25 oder mehr erreicht, gehen dein Spielername und diese "
-            + "Punktzahl an die Bestenliste, wo jeder, der die Liste sieht, sie lesen kann. Sofern keine gemeinsame "
+            + "Nur das verlässt ihn: Wenn eine Runde 25 oder mehr erreicht, gehen dein Spielername und diese Punktzahl "
+            + "(oder die Aufzeichnung der Runde, damit die Liste die Punktzahl prüft) an die Bestenliste, wo jeder, der "
+            + "die Liste sieht, Namen und Punktzahl lesen kann. Sofern keine gemeinsame "
             + "Bestenliste eingerichtet wurde, liegt auch die Bestenliste auf diesem Computer.\n"
             + "Kein Werbenetzwerk, keine Analyse, kein Tracking. Lösche den Datenordner, um alles zu entfernen.",
             "Die ganze Datenschutzerklärung lesen",

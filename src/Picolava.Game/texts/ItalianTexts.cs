@@ -10,8 +10,9 @@ internal static class ItalianTexts
             "Picolava conserva i tuoi progressi su questo computer, nella cartella dei dati del gioco: smeraldi, "
             + "materiali, attrezzi, gettoni, il tuo miglior punteggio, il tuo soprannome, alcune date per le regole "
             + "giornaliere e questa risposta, più un registro di ciò che il gioco ha fatto.\n"
-            + "Solo una cosa tua esce da qui: quando una partita arriva a 25 o più, il tuo soprannome e quel punteggio "
-            + "vanno alla classifica, dove chiunque la guardi può leggerli. Se non è stata configurata una classifica "
+            + "Solo questo esce da qui: quando una partita arriva a 25 o più, il tuo soprannome e quel punteggio (o il "
+            + "replay della partita, perché la classifica verifichi il punteggio) vanno alla classifica, dove chiunque "
+            + "la guardi può leggere soprannome e punteggio. Se non è stata configurata una classifica "
             + "condivisa, anche la classifica si trova su questo computer.\n"
             + "Nessuna rete pubblicitaria, nessuna analisi, nessun tracciamento. Elimina la cartella dei dati per "
             + "cancellare tutto.",

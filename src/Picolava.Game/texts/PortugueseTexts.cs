@@ -11,8 +11,9 @@ internal static class PortugueseTexts
             "O Picolava guarda o seu progresso neste computador, na pasta de dados do jogo: esmeraldas, materiais, "
             + "ferramentas, fichas, a melhor pontuação, o nome de jogador, algumas datas para as regras diárias e esta "
             + "resposta, além de um relatório do que o jogo fez.\n"
-            + "Só uma coisa sua sai daqui: quando uma partida chega a 25 ou mais, o nome de jogador e essa pontuação "
-            + "vão para a classificação, onde qualquer pessoa que veja a tabela os pode ler. A menos que se tenha "
+            + "Só isto sai daqui: quando uma partida chega a 25 ou mais, o nome de jogador e essa pontuação (ou a "
+            + "repetição da partida, para a tabela verificar a pontuação) vão para a classificação, onde qualquer "
+            + "pessoa que veja a tabela pode ler o nome e a pontuação. A menos que se tenha "
             + "configurado uma tabela para vários jogadores, a classificação também fica neste computador.\n"
             + "Sem redes de publicidade, sem estatísticas, sem rastreamento. Apague a pasta de dados para eliminar tudo.",
             "Ler a política completa",

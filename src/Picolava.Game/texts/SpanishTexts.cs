@@ -10,8 +10,9 @@ internal static class SpanishTexts
             "Picolava guarda tu progreso en este ordenador, en la carpeta de datos del juego: esmeraldas, materiales, "
             + "herramientas, fichas, tu mejor puntuación, tu apodo, algunas fechas para las reglas diarias y esta "
             + "respuesta, además de un registro de lo que hizo el juego.\n"
-            + "Solo una cosa tuya sale de él: cuando una partida llega a 25 o más, tu apodo y esa puntuación van a la "
-            + "clasificación, donde puede leerlos cualquiera que vea la tabla. Salvo que se haya configurado una tabla "
+            + "Solo esto sale de él: cuando una partida llega a 25 o más, tu apodo y esa puntuación (o la repetición de "
+            + "la partida, para que la tabla compruebe la puntuación) van a la clasificación, donde puede leer el apodo "
+            + "y la puntuación cualquiera que vea la tabla. Salvo que se haya configurado una tabla "
             + "compartida, la clasificación también está en este ordenador.\n"
             + "Sin redes publicitarias, sin analíticas, sin rastreo. Borra la carpeta de datos para eliminarlo todo.",
             "Leer la política completa",

@@ -73,6 +73,38 @@ public sealed class EmbeddedBoardTests : IDisposable
     }
 
     [Fact]
+    public void A_verified_local_board_plays_a_run_on_its_seed_again_and_refuses_a_score_sent_alone()
+    {
+        using var host = Start(dataDir, ("boardVerified", "true"));
+        var seeds = RunSeed.Of(host.Runtime);
+        PlayUntil(host, () => seeds.HasIssued(DateTime.UtcNow));
+        HighScores.AddNewHighscore("Eve", 99);
+        PlayUntil(host, () => Lines().Any(l => l.StartsWith("Error de subida")));
+        Assert.Contains("Error de subidaHTTP/1.1 403 Forbidden: this board takes only runs it plays again from their replays", Lines());
+
+        // The run steps as the window's frame driver steps it, so that it plays again the same.
+        host.FixedStep = 1f / Replay.StepsPerSecond;
+        host.Runtime.LoadScene(JuegoScene.SceneName);
+        host.Frame();
+        var ui = host.Object("GameController").Require<UIController>();
+        var bot = new Bot(host.Runtime);
+        while (!ui.isInGameOver)
+        {
+            bot.BeforeFrame();
+            host.Frame();
+        }
+        PlayUntil(host, () => Lines().Any(l => l.StartsWith("Subida completada: ")));
+        var score = ui.GameObject.Require<GameController>().brokenBlocks;
+        Assert.Contains($"Subida completada: {RecordSchema.DefaultNickname} - {score}", Lines());
+
+        host.Runtime.LoadScene("Menu");
+        host.Frame();
+        PlayUntil(host, () => Row(host, 1) != "1. ");
+        Assert.Equal($"1. {RecordSchema.DefaultNickname} - {score}", Row(host, 1));
+        LeaderboardLink.Close(host.Runtime);
+    }
+
+    [Fact]
     public void A_webURL_that_is_not_an_http_address_ending_in_a_slash_is_logged_and_the_embedded_board_used()
     {
         using var host = Start(dataDir, ("webURL", "http://127.0.0.1:5080/lb"));

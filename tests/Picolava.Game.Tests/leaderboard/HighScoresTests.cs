@@ -12,7 +12,7 @@ public class HighScoresTests
     {
         using var w = new LeaderboardWorld();
         Assert.Equal([ListUrl], w.Http.Urls);
-        Assert.Equal(["DESCARGA"], w.LogLines);
+        Assert.Equal(["DESCARGA", "http://127.0.0.1:5080/lb/****/seed"], w.LogLines);
         w.Host.Advance(59.9f);
         Assert.Single(w.Http.Requests);
         w.Host.Advance(0.2f);
@@ -112,6 +112,55 @@ public class HighScoresTests
         w.Host.Frame();
         Assert.Equal("Error de subidarefused for ****", w.LogLines[^1]);
         Assert.DoesNotContain(w.LogLines, l => l.Contains(WriteCode));
+    }
+
+    // The menu asks for the next run's seed; the run's end sends it on that seed as its replay, else as its score,
+    // unless the board said it takes only runs.
+    [Theory]
+    [InlineData("00000000000000ab\n", 0, "run")]
+    [InlineData("00000000000000ab\n", 0, "refused run")] // an ordinary board then takes the score alone
+    [InlineData(null, 0, "add")] // no seed came: the run plays unverified
+    [InlineData("00000000000000ab\nverified\n", 2, "nothing")] // the seed went stale in the menu
+    public void A_run_on_the_boards_seed_is_sent_as_its_replay_and_not_as_an_add(string? seedReply, int hoursInMenu, string sent)
+    {
+        using var w = new LeaderboardWorld();
+        var (url, completed) = Assert.Single(w.Http.Seeds);
+        Assert.Equal(WebUrl + WriteCode + "/seed", url);
+        completed(seedReply != null ? new HttpReply(true, seedReply, "") : new HttpReply(false, "", "HTTP/1.1 404 Not Found"));
+        w.Clock.LocalNow = w.Clock.LocalNow.AddHours(hoursInMenu);
+        w.PlayARun();
+
+        var adds = w.Http.Urls.Where(u => u.Contains("/add/")).ToList();
+        switch (sent)
+        {
+            case "run" or "refused run":
+                var run = Assert.Single(w.Http.Posts);
+                Assert.Equal(WebUrl + WriteCode + "/run", run.Url);
+                var replay = Replay.Parse(run.Body);
+                Assert.Equal((0xabUL, true, RecordSchema.DefaultNickname), (replay.Seed, replay.SeedIssued, replay.Nickname));
+                Assert.Empty(adds);
+                Assert.Equal("http://127.0.0.1:5080/lb/****/run", w.LogLines[^1]);
+                if (sent == "run")
+                {
+                    run.Completed(new HttpReply(true, "140", ""));
+                    Assert.Equal($"Subida completada: {RecordSchema.DefaultNickname} - 140", w.LogLines[^1]);
+                    Assert.DoesNotContain(w.Http.Urls, u => u.Contains("/add/"));
+                    break;
+                }
+                run.Completed(new HttpReply(false, "the run starts with more than 200 TNT\n", "HTTP/1.1 400 Bad Request"));
+                Assert.Contains("Error de subidaHTTP/1.1 400 Bad Request: the run starts with more than 200 TNT", w.LogLines);
+                Assert.Single(w.Http.Urls, u => u.StartsWith(WebUrl + WriteCode + $"/add/{RecordSchema.DefaultNickname}/"));
+                break;
+            case "add":
+                Assert.Empty(w.Http.Posts);
+                Assert.StartsWith(WebUrl + WriteCode + $"/add/{RecordSchema.DefaultNickname}/", Assert.Single(adds));
+                break;
+            default:
+                Assert.Empty(w.Http.Posts);
+                Assert.Empty(adds);
+                Assert.Contains("leaderboard: the board takes only runs on its own seeds; this run is kept here, not sent", w.LogLines);
+                break;
+        }
     }
 
     [Theory]
