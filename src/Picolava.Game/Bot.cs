@@ -81,7 +81,7 @@ public sealed class Bot
         }
         if (runtime.ScreenCentreOf(blocks!.bloqueEnJuego.GameObject) is { } blockAt)
         {
-            runtime.Input.QueuePress(blockAt);
+            Click(blockAt);
             Taps++;
         }
     }
@@ -89,7 +89,7 @@ public sealed class Bot
     private bool Press(string objectName)
     {
         if (runtime.Find(objectName) is not { } o || runtime.ScreenCentreOf(o) is not { } at) return false;
-        runtime.Input.QueuePress(at);
+        Click(at);
         return true;
     }
 
@@ -101,7 +101,7 @@ public sealed class Bot
         {
             if (!canvases[i].Running || ButtonCalling(canvases[i].GameObject, operation) is not { } button) continue;
             if (runtime.ScreenCentreOf(button.GameObject) is not { } at || runtime.Ui.TopmostAt(at) != button) return false;
-            runtime.Input.QueuePress(at);
+            Click(at);
             return true;
         }
         return false;
@@ -116,6 +116,10 @@ public sealed class Bot
             if (ButtonCalling(children[i], operation) is { } hit) return hit;
         return null;
     }
+
+    // A click lands on a whole pixel, as a window reports the pointer.
+    private void Click(System.Numerics.Vector2 at) =>
+        runtime.Input.QueuePress(new System.Numerics.Vector2(MathF.Floor(at.X), MathF.Floor(at.Y)));
 
     private bool FindRun()
     {

@@ -8,7 +8,7 @@ namespace Picolava.Game;
 /// A run as it was played: who played it, its seed, the record it started from and every input with the rule
 /// step it fell in, up to the step the run ended. Played again in the run scene it comes out the same. Kept as a
 /// compact file (<see cref="ToBytes"/>, <see cref="Parse"/>): "PLVR", the format's version, then numbers as
-/// base-128 varints, texts as their UTF-8 length and bytes.
+/// base-128 varints, texts as their UTF-8 length and bytes, pointer coordinates as whole pixels where they are.
 /// </summary>
 public sealed class Replay
 {
@@ -24,6 +24,7 @@ public sealed class Replay
     private const int MaxTextBytes = 4096;
     private const int MaxRecordKeys = 64;
     private const int MaxSteps = 10_000_000;
+    private const int MaxWholePixel = 1_000_000;
 
     public required string Nickname { get; init; }
     public required ulong Seed { get; init; }
@@ -83,8 +84,8 @@ public sealed class Replay
             switch (e.Kind)
             {
                 case ReplayEventKind.PointerClick or ReplayEventKind.PointerDown or ReplayEventKind.PointerUp:
-                    w.Single(e.X);
-                    w.Single(e.Y);
+                    w.Coordinate(e.X);
+                    w.Coordinate(e.Y);
                     break;
                 case ReplayEventKind.Key or ReplayEventKind.Pad or ReplayEventKind.Window:
                     w.Varint(e.Code);
@@ -193,6 +194,18 @@ public sealed class Replay
             Bytes(b);
         }
 
+        // A pointer's coordinate: a whole pixel (as windows give them) in a byte or two, else the float as it came.
+        public void Coordinate(float v)
+        {
+            if (v >= 0 && v <= MaxWholePixel && v == MathF.Floor(v))
+            {
+                Varint((int)v << 1);
+                return;
+            }
+            Varint(1);
+            Single(v);
+        }
+
         public void Text(string s)
         {
             var bytes = Encoding.UTF8.GetBytes(s);
@@ -246,6 +259,9 @@ public sealed class Replay
 
         public float Point()
         {
+            var tag = Varint(MaxWholePixel << 1);
+            if ((tag & 1) == 0) return tag >> 1;
+            if (tag != 1) throw new ReplayFormatException("a pointer in the replay is neither a whole pixel nor a point");
             var v = BinaryPrimitives.ReadSingleLittleEndian(Take(4));
             if (!float.IsFinite(v) || Math.Abs(v) > 1e6f) throw new ReplayFormatException("a pointer in the replay is off any screen");
             return v;
