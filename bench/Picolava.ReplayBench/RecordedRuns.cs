@@ -9,7 +9,8 @@ internal static class RecordedRuns
 {
     public const double Seconds = 180;
 
-    public static byte[] Record(int seed)
+    /// <summary>A run on the bot's dice seed; on a board's seed when one is given (so that board takes it).</summary>
+    public static byte[] Record(int seed, ulong? boardSeed = null)
     {
         var services = new Services
         {
@@ -21,7 +22,9 @@ internal static class RecordedRuns
         foreach (var level in RecordSchema.ToolLevels) services.Store.SetInt(level.Key, Herramientas.MaxLevel);
         services.Store.SetInt(RecordSchema.cantTNT.Key, 5);
         services.Store.SetInt(RecordSchema.tutorialHecho.Key, 1);
+        services.Store.SetString(RecordSchema.nickname.Key, $"Bot {seed}");
         using var runtime = new Runtime(services, GameScenes.BuildOrder, new ScreenSize(1280, 720));
+        if (boardSeed is { } issued) RunSeed.Of(runtime).Offer(issued, services.Clock.LocalNow.ToUniversalTime() + RunSeed.GoodFor);
         runtime.LoadSceneNow(JuegoScene.SceneName);
         var bot = new Bot(runtime, 8f);
         var ui = runtime.Find("GameController")!.Require<UIController>();

@@ -21,7 +21,7 @@ public sealed class RunIntake
     private readonly SeedBook seeds;
     private readonly SentReplays sent;
 
-    /// <param name="parallel">Runs played again at once; 0: half the processors, at least one.</param>
+    /// <param name="parallel">Runs played again at once; 0: one a processor (playing a run is all CPU).</param>
     public RunIntake(IRunChecker checker, BoardCaps? caps = null, int parallel = 0, Func<DateTimeOffset>? clock = null)
     {
         this.checker = checker;
@@ -33,7 +33,7 @@ public sealed class RunIntake
         sent = new SentReplays(now, SeedLife + Caps.LongestRun + TimeSpan.FromMinutes(5));
     }
 
-    public static int DefaultParallel => Math.Max(1, Environment.ProcessorCount / 2);
+    public static int DefaultParallel => Math.Max(1, Environment.ProcessorCount);
 
     public BoardCaps Caps { get; }
     public int Parallel { get; }
