@@ -9,8 +9,9 @@ namespace Picolava.Game;
 /// </summary>
 public sealed class RunRecorder : Component, IInputRecorder
 {
-    private readonly List<ReplayEvent> events = new();
-    private readonly List<int> blockTaps = new();
+    // Room for a few minutes of play, so a steady run seldom grows them.
+    private readonly List<ReplayEvent> events = new(4096);
+    private readonly List<int> blockTaps = new(2048);
     private Dictionary<string, int> start = new(StringComparer.Ordinal);
     private ulong seed;
     private bool seedIssued;
