@@ -45,6 +45,21 @@ public sealed class Bot
     public int Starts { get; private set; }
     public int ToolChanges { get; private set; }
 
+    /// <summary>
+    /// Plays the run in the current scene to its end: a press where due, then <paramref name="frame"/>, until the
+    /// lava wins (or <paramref name="mostFrames"/> pass). Says whether the run ended.
+    /// </summary>
+    public bool PlayToTheEnd(Action frame, int mostFrames = 1_000_000)
+    {
+        for (var i = 0; i < mostFrames; i++)
+        {
+            if (FindRun() && ui!.isInGameOver) return true;
+            BeforeFrame();
+            frame();
+        }
+        return FindRun() && ui!.isInGameOver;
+    }
+
     public void BeforeFrame()
     {
         if (runtime.TimeExact + 1e-9 < nextActionAt) return;

@@ -21,15 +21,8 @@ internal static class BotRuns
         using var runtime = new Runtime(services, GameScenes.BuildOrder, new ScreenSize(1280, 720));
         RunSeed.Of(runtime).Offer(seed, services.Clock.LocalNow.ToUniversalTime() + RunSeed.GoodFor);
         runtime.LoadSceneNow(JuegoScene.SceneName);
-        var bot = new Bot(runtime);
-        var ui = runtime.Find("GameController")!.Require<UIController>();
         var recorder = runtime.Find("RunRecorder")!.Require<RunRecorder>();
-        for (var step = 0; !ui.isInGameOver && step < 100_000; step++)
-        {
-            bot.BeforeFrame();
-            runtime.Frame(1f / Replay.StepsPerSecond);
-        }
-        Assert.True(ui.isInGameOver, "the bot's run never ended");
+        Assert.True(new Bot(runtime).PlayToTheEnd(() => runtime.Frame(1f / Replay.StepsPerSecond), 100_000), "the bot's run never ended");
         var kept = recorder.Kept!;
         Assert.True(kept.SeedIssued);
         return kept;

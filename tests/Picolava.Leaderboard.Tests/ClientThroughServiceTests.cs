@@ -154,12 +154,7 @@ public sealed class ClientThroughServiceTests : IAsyncLifetime
         host.Runtime.LoadScene(JuegoScene.SceneName);
         host.Frame();
         var ui = host.Object("GameController").Require<UIController>();
-        var bot = new Bot(host.Runtime);
-        while (!ui.isInGameOver)
-        {
-            bot.BeforeFrame();
-            host.Frame();
-        }
+        Assert.True(new Bot(host.Runtime).PlayToTheEnd(() => host.Frame()));
         var score = ui.GameObject.Require<GameController>().brokenBlocks;
         var (line, _) = PlayUntilLogged(l => l.StartsWith("Subida completada") || l.StartsWith("Error de subida"));
         Assert.Equal($"Subida completada: {RecordSchema.DefaultNickname} - {score}", line);

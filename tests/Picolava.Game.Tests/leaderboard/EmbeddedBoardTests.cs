@@ -87,12 +87,7 @@ public sealed class EmbeddedBoardTests : IDisposable
         host.Runtime.LoadScene(JuegoScene.SceneName);
         host.Frame();
         var ui = host.Object("GameController").Require<UIController>();
-        var bot = new Bot(host.Runtime);
-        while (!ui.isInGameOver)
-        {
-            bot.BeforeFrame();
-            host.Frame();
-        }
+        Assert.True(new Bot(host.Runtime).PlayToTheEnd(() => host.Frame()));
         PlayUntil(host, () => Lines().Any(l => l.StartsWith("Subida completada: ")));
         var score = ui.GameObject.Require<GameController>().brokenBlocks;
         Assert.Contains($"Subida completada: {RecordSchema.DefaultNickname} - {score}", Lines());

@@ -15,14 +15,9 @@ public class ReplayTests
         {
             Store = store, Log = new ListLog(), Clock = ManualClock.OnDayOfYear(40), Random = new SeededRandom(5),
         }, GameScenes.BuildOrder, JuegoScene.SceneName, new ScreenSize(1280, 720), 1f / Replay.StepsPerSecond);
-        var bot = new Bot(host.Runtime, 6f);
         var game = host.Object("GameController").Require<GameController>();
         var recorder = host.Object("RunRecorder").Require<RunRecorder>();
-        while (!game.GameObject.Require<UIController>().isInGameOver)
-        {
-            bot.BeforeFrame();
-            host.Frame();
-        }
+        Assert.True(new Bot(host.Runtime, 6f).PlayToTheEnd(() => host.Frame()));
         return (recorder.Kept!, game.Outcome(recorder.Kept!.Nickname, recorder.EndStep));
     });
 
