@@ -9,7 +9,7 @@ using Picolava.Game;
 
 var numbers = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
 var runs = numbers.Length > 0 ? int.Parse(numbers[0], CultureInfo.InvariantCulture) : 8;
-var rounds = numbers.Length > 1 ? int.Parse(numbers[1], CultureInfo.InvariantCulture) : 10;
+var rounds = numbers.Length > 1 ? int.Parse(numbers[1], CultureInfo.InvariantCulture) : 40;
 
 var recorded = Enumerable.Range(1, runs).Select(i => RecordedRuns.Record(i)).ToArray();
 var first = RunReplay.Check(recorded[0], RunCaps.Default);
