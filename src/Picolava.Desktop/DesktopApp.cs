@@ -26,8 +26,12 @@ public static class DesktopApp
         {
             DisplayProbe.AskAhead();
             // The log echoes to stderr, and its first use sets the console up (some 3 ms) just before the window
-            // opens; a worker does that meanwhile.
-            _ = Task.Run(ConsoleLines.WarmUp);
+            // opens, and formats its first stamp (a few more); a worker does both meanwhile.
+            _ = Task.Run(() =>
+            {
+                ConsoleLines.WarmUp();
+                DebugLog.WarmUp();
+            });
             return new DesktopCommandLine().Run(args, options => Play(options, buildOrder, startContent, (stop ?? ownStop)!, startNote));
         }
         finally

@@ -89,6 +89,16 @@ public sealed class DebugLog : ILog, IDisposable
         file = null;
     }
 
+    /// <summary>
+    /// Makes a line as the log makes one (its stamp, its escaping) without writing it: the first line's formatting
+    /// costs some milliseconds that a worker can pay while the program reads its flags.
+    /// </summary>
+    public static void WarmUp()
+    {
+        using var nowhere = new StreamWriter(Stream.Null, new UTF8Encoding(false)) { AutoFlush = true };
+        nowhere.WriteLine($"{Stamp()} {LogText.Escape("warm-up ü\u0007")}");
+    }
+
     internal static string Stamp() =>
         DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
 }
