@@ -20,8 +20,8 @@ public sealed record RunHeader(string Nickname, ulong Seed, bool SeedIssued, Tim
     public static RunHeader Refuse(string reason) => new("", 0, false, TimeSpan.Zero, reason);
 }
 
-/// <summary>A run played again: its score, under its nickname and seed; or why it is refused.</summary>
-public sealed record CheckedRun(int Score, string Nickname, ulong Seed, string? Refused = null)
+/// <summary>A run played again: its score, or why it is refused (its name and seed are the header's).</summary>
+public sealed record CheckedRun(int Score, string? Refused = null)
 {
     public bool Valid => Refused == null;
 }

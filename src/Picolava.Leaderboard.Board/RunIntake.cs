@@ -87,7 +87,7 @@ public sealed class RunIntake
         catch (Exception e)
         {
             // A replay that breaks the rules' own code proves nothing; the board goes on.
-            return new CheckedRun(0, "", 0, $"the run cannot be played again ({e.GetType().Name}: {e.Message})");
+            return new CheckedRun(0, $"the run cannot be played again ({e.GetType().Name}: {e.Message})");
         }
     }
 }

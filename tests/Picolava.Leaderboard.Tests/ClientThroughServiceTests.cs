@@ -101,7 +101,7 @@ public sealed class ClientThroughServiceTests : IAsyncLifetime
         PlayUntil(() => Rows[0] != "1. ");
         Assert.Equal("1. zoe - 99", Rows[0]);
 
-        var refusedUrl = $"http://127.0.0.1:{FreePort()}/lb/";
+        var refusedUrl = $"http://127.0.0.1:{Loopback.FreePort()}/lb/";
         using var silent = new TcpListener(IPAddress.Loopback, 0);
         silent.Start(); // accepts connections and never answers
         var silentUrl = $"http://127.0.0.1:{((IPEndPoint)silent.LocalEndpoint).Port}/lb/";
@@ -199,15 +199,6 @@ public sealed class ClientThroughServiceTests : IAsyncLifetime
         Assert.Equal(expected.OrderBy(e => e.Key, StringComparer.Ordinal), got.OrderBy(e => e.Key, StringComparer.Ordinal));
         Assert.DoesNotContain(Lines(), l => l.Contains(codes.WriteCode));
         Assert.DoesNotContain(service.Log.Lines, l => l.Contains(codes.WriteCode));
-    }
-
-    private static int FreePort()
-    {
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        var port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
     }
 
     /// <summary>A server that answers a list request in each of the ways a broken service might.</summary>

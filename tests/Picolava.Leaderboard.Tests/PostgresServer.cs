@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 
 namespace Picolava.Leaderboard.Tests;
 
@@ -24,7 +22,7 @@ public sealed class PostgresServer : IAsyncLifetime
         asPostgresUser = Environment.UserName == "root";
         if (asPostgresUser) await Run("chown", "-R", "postgres:postgres", dir);
         var data = Path.Combine(dir, "data");
-        var port = FreePort();
+        var port = Loopback.FreePort();
         await RunServerTool("initdb", "-D", data, "-U", "postgres", "--auth=trust", "-E", "UTF8", "--no-locale", "--no-sync");
         await RunServerTool("pg_ctl", "-D", data, "-l", Path.Combine(dir, "server.log"), "-w", "-t", "60", "-o",
             $"-p {port} -k {dir} -c listen_addresses=127.0.0.1 -c max_connections=300 -c fsync=off -c synchronous_commit=off -c full_page_writes=off", "start");
@@ -64,15 +62,6 @@ public sealed class PostgresServer : IAsyncLifetime
             .Where(b => File.Exists(Path.Combine(b, "initdb")))
             .OrderByDescending(b => int.TryParse(Path.GetFileName(Path.GetDirectoryName(b)), out var n) ? n : 0)
             .FirstOrDefault();
-    }
-
-    private static int FreePort()
-    {
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        var port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
     }
 
     private Task RunServerTool(string tool, params string[] args) =>

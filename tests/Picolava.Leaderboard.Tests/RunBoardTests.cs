@@ -162,10 +162,7 @@ public sealed class RunBoardTests : IAsyncLifetime
                 TimeSpan.FromMinutes(double.Parse(f[2], CultureInfo.InvariantCulture)));
         }
 
-        public CheckedRun Check(ReadOnlySpan<byte> replay, BoardCaps caps)
-        {
-            var header = Read(replay);
-            return new CheckedRun(int.Parse(Encoding.UTF8.GetString(replay).Split('|')[3], CultureInfo.InvariantCulture), header.Nickname, header.Seed);
-        }
+        public CheckedRun Check(ReadOnlySpan<byte> replay, BoardCaps caps) =>
+            new(int.Parse(Encoding.UTF8.GetString(replay).Split('|')[3], CultureInfo.InvariantCulture));
     }
 }

@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using Microsoft.Extensions.Configuration;
 using Npgsql;
 
@@ -42,7 +40,7 @@ public sealed class StartUpAndPoolTests(PostgresServer server)
         var live = new NpgsqlConnectionStringBuilder(server.ConnectionString);
         var postgres = what switch
         {
-            "down" => $"Host=127.0.0.1;Port={FreePort()};Username=postgres;Database=postgres",
+            "down" => $"Host=127.0.0.1;Port={Loopback.FreePort()};Username=postgres;Database=postgres",
             "role" => $"Host={live.Host};Port={live.Port};Username=nosuchrole;Database=postgres",
             _ => server.ConnectionString + ";Password=hunter2",
         };
@@ -94,14 +92,5 @@ public sealed class StartUpAndPoolTests(PostgresServer server)
             throw;
         }
         return (p.ExitCode, await output + await errors);
-    }
-
-    private static int FreePort()
-    {
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        var port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
     }
 }

@@ -18,11 +18,12 @@ internal sealed class ReplayPlayback : IDisposable
     private readonly UIController ui;
     private readonly GameController game;
     private readonly StepClock clock = new();
-    private int next;
+    private readonly ReplayCursor inputs;
 
     private ReplayPlayback(Replay replay, Runtime runtime, AudioMix playerMix)
     {
         this.replay = replay;
+        inputs = new ReplayCursor(replay);
         this.playerMix = playerMix;
         Runtime = runtime;
         var controller = runtime.Find("GameController")!;
@@ -79,8 +80,7 @@ internal sealed class ReplayPlayback : IDisposable
         if (!Ended)
         {
             Step++;
-            var events = replay.Events;
-            while (next < events.Count && events[next].Step == Step) events[next++].Queue(Runtime);
+            inputs.QueueInputs(Runtime, Step);
         }
         Runtime.Frame(1f / replay.StepRate);
     }

@@ -38,7 +38,6 @@ public sealed partial class UIController
             if (n > old) Record.Change().Set(RecordSchema.record, n).Commit();
             newRecordPopUp.SetActive(n > old);
             resultado = (old, n, n > old, won);
-            EmeraldsWon = won;
             kept = recorder.RunEnded(RecordRun(won));
             action.Complete();
         }
@@ -73,7 +72,7 @@ public sealed partial class UIController
     }
 
     /// <summary>The emeralds the run won at its end (0 while it goes on).</summary>
-    public int EmeraldsWon { get; private set; }
+    public int EmeraldsWon => resultado?.Won ?? 0;
 
     // Whole seconds since 1970 in UTC, for any local date the clock can give (year 1 to 9999) in any time zone:
     // counted in ticks, so a date the offset takes past the calendar's ends still gives a number.

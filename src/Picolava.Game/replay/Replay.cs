@@ -218,6 +218,9 @@ public sealed class Replay
 
     private ref struct Reader(ReadOnlySpan<byte> bytes)
     {
+        // Strict: a broken character is a broken file.
+        private static readonly UTF8Encoding Utf8 = new(false, true);
+
         private readonly ReadOnlySpan<byte> bytes = bytes;
         private int at;
 
@@ -279,7 +282,7 @@ public sealed class Replay
             var n = Varint(MaxTextBytes);
             try
             {
-                return new UTF8Encoding(false, true).GetString(Take(n));
+                return Utf8.GetString(Take(n));
             }
             catch (DecoderFallbackException)
             {

@@ -20,17 +20,8 @@ public sealed class RunChecker : IRunChecker
 
     public CheckedRun Check(ReadOnlySpan<byte> replay, BoardCaps caps)
     {
-        Replay r;
-        try
-        {
-            r = Replay.Parse(replay);
-        }
-        catch (ReplayFormatException e)
-        {
-            return new CheckedRun(0, "", 0, "the replay does not parse: " + e.Message);
-        }
-        var outcome = RunReplay.Play(r, Caps(caps));
-        return new CheckedRun(outcome.Score, r.Nickname, r.Seed, outcome.Refused);
+        var outcome = RunReplay.Check(replay, Caps(caps));
+        return new CheckedRun(outcome.Score, outcome.Refused);
     }
 
     public static RunCaps Caps(BoardCaps caps) =>

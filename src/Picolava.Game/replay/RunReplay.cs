@@ -32,12 +32,11 @@ public static class RunReplay
         var game = runtime.Find("GameController")!.Require<GameController>();
         var ui = game.GameObject.Require<UIController>();
         var recorder = runtime.Find("RunRecorder")!.Require<RunRecorder>();
-        var events = replay.Events;
-        var next = 0;
+        var inputs = new ReplayCursor(replay);
         var dt = 1f / replay.StepRate;
         for (var step = 1; step <= replay.EndStep && !ui.isInGameOver; step++)
         {
-            while (next < events.Count && events[next].Step == step) events[next++].Queue(runtime);
+            inputs.QueueInputs(runtime, step);
             runtime.Frame(dt);
         }
         // A hand faster than a person's is the first thing said, whatever else the taps changed.
