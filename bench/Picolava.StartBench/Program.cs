@@ -1,7 +1,8 @@
 // The game beside the bare raylib program (bench/Picolava.BareWindow), run as whole processes, alternating:
 //   start-up  from process start to exit, and the peak memory of each, in two cases: a first start
-//             (`--scene Juego --frames 1`), and a returning player (`--scene Menu --frames 1` on a directory with a
-//             store of 50 runs, a board and every preference file, the bare program opening the same store);
+//             (`--scene Juego --frames 1`, with no sounds kept from the start before), and a returning player
+//             (`--scene Menu --frames 1` on a directory with a store of 50 runs, a board, every preference file and
+//             the sounds kept, the bare program opening the same store);
 //   frame     the game's mean frame time with --no-vsync and the bot, against the bare program replaying a
 //             draw list the game recorded from a run frame.
 // Needs a display (xvfb-run) and, to measure what a desktop pays, a sound server. Both programs are published
@@ -49,33 +50,43 @@ return 0;
 
 void StartUp()
 {
-    // A first start: the run scene at once, on a directory with no preference files.
-    StartCase("start", ["--data-dir", data.FullName, "--scene", "Juego", "--frames", "1"], []);
+    // A first start: the run scene at once, on a directory with no preference files and no sounds kept from an
+    // earlier start (the store the runs before made stays there).
+    var first = Path.Combine(data.FullName, "first");
+    StartCase("start", () =>
+    {
+        if (Directory.Exists(Path.Combine(first, "cache"))) Directory.Delete(Path.Combine(first, "cache"), true);
+        return ["--data-dir", first, "--scene", "Juego", "--frames", "1"];
+    }, []);
     // A returning player: the menu, on a directory that holds a store with 50 runs, a board with scores and every
     // preference file, against the bare program opening that same store.
     var returning = ReturningPlayer(Path.Combine(data.FullName, "returning"));
-    StartCase("returning", ["--data-dir", returning, "--scene", "Menu", "--frames", "1"],
-        ["--store", Path.Combine(returning, "store.db")]);
+    // A second build keeps sounds of its own: it plays on a copy of the directory, so neither spoils the other's.
+    var returningVersus = Path.Combine(data.FullName, "returning-versus");
+    if (versus != null) CopyDirectory(returning, returningVersus);
+    StartCase("returning", () => ["--data-dir", returning, "--scene", "Menu", "--frames", "1"],
+        ["--store", Path.Combine(returning, "store.db")], () => ["--data-dir", returningVersus, "--scene", "Menu", "--frames", "1"]);
 }
 
-void StartCase(string name, string[] play, string[] bareArguments)
+void StartCase(string name, Func<string[]> play, string[] bareArguments, Func<string[]>? versusPlay = null)
 {
+    versusPlay ??= play;
     var gameRuns = new List<Sample>();
     var bareRuns = new List<Sample>();
     var versusRuns = new List<Sample>();
     // One of each first, unmeasured: the disk cache and the sound server settle.
-    Run(game, play);
+    Run(game, play());
     Run(bare, bareArguments);
-    if (versus != null) Run(versus, play);
+    if (versus != null) Run(versus, versusPlay());
     for (var i = 0; i < runs; i++)
     {
-        gameRuns.Add(Run(game, play));
+        gameRuns.Add(Run(game, play()));
         bareRuns.Add(Run(bare, bareArguments));
-        if (versus != null) versusRuns.Add(Run(versus, play));
+        if (versus != null) versusRuns.Add(Run(versus, versusPlay()));
     }
     var g = Summary(gameRuns);
     var b = Summary(bareRuns);
-    Console.WriteLine(Inv($"{name}: {string.Join(' ', play.Skip(2))}: game {g.Seconds:F3} s {Seconds(gameRuns)} (first frame {g.FirstFrameMs:F0} ms), bare {b.Seconds:F3} s {Seconds(bareRuns)} (first frame {b.FirstFrameMs:F0} ms), medians of {runs}"));
+    Console.WriteLine(Inv($"{name}: {string.Join(' ', play().Skip(2))}: game {g.Seconds:F3} s {Seconds(gameRuns)} (first frame {g.FirstFrameMs:F0} ms), bare {b.Seconds:F3} s {Seconds(bareRuns)} (first frame {b.FirstFrameMs:F0} ms), medians of {runs}"));
     Console.WriteLine(Inv($"{name}: ratio {g.Seconds / b.Seconds:F2} (goal <= 1.20), per-pair ratios {Spread(gameRuns.Zip(bareRuns, (x, y) => x.Seconds / y.Seconds).ToList())}"));
     if (versus != null)
     {
@@ -112,6 +123,8 @@ string ReturningPlayer(string dir)
     var report = Run(game, ["--data-dir", dir, "--headless", "--scene", "Menu", "--frames", "200000", "--report"]).Output;
     if (!Regex.IsMatch(report, @"LeaderboardRow10"":""10\. [^""]"))
         throw new InvalidOperationException($"the returning player's board did not fill:\n{report}");
+    if (!File.Exists(Path.Combine(dir, "cache", "sounds.bin")))
+        throw new InvalidOperationException("the returning player's start kept no sounds");
     File.WriteAllText(Path.Combine(dir, "window.json"),
         "{\n  \"x\": 0,\n  \"y\": 0,\n  \"width\": 1280,\n  \"height\": 720,\n  \"fullscreen\": false\n}");
     File.WriteAllText(Path.Combine(dir, "sound.json"),
@@ -119,6 +132,16 @@ string ReturningPlayer(string dir)
     File.WriteAllText(Path.Combine(dir, "settings.json"),
         "{\"linkGooglePlay\": \"https://store.example/picolava\", \"adsFillSeconds\": 3}\n");
     return dir;
+}
+
+static void CopyDirectory(string from, string to)
+{
+    foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+    {
+        var target = Path.Combine(to, Path.GetRelativePath(from, file));
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.Copy(file, target);
+    }
 }
 
 // The middle half of the runs, as [first quartile .. third quartile].

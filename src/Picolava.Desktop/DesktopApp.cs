@@ -1,5 +1,6 @@
 using Picolava.Engine;
 using Picolava.Game;
+using Picolava.Game.Content;
 
 namespace Picolava.Desktop;
 
@@ -13,12 +14,15 @@ public static class DesktopApp
     public const int DataDirUnusable = 4;
     public const int Crashed = 5;
 
+    /// <summary>Where the sounds made at one start are kept for the next, under the data directory.</summary>
+    public const string SoundCacheFile = "cache/sounds.bin";
+
     /// <summary>Runs the game on <paramref name="buildOrder"/> (the game's own scenes, or a test bench's).</summary>
     /// <param name="startContent">Starts making the scenes' content in the background, once the flags are read and
-    /// the game is to be played.</param>
+    /// the game is to be played, keeping what it makes in the cache it is given for the next start.</param>
     /// <param name="stop">The signals caught since the program started; null to catch them from here.</param>
     /// <param name="startNote">A line for the log once it is open (the locale the culture could not follow).</param>
-    public static int Run(string[] args, IReadOnlyList<SceneBuilder> buildOrder, Action? startContent = null,
+    public static int Run(string[] args, IReadOnlyList<SceneBuilder> buildOrder, Action<ClipCache>? startContent = null,
         StopSignal? stop = null, string? startNote = null)
     {
         var ownStop = stop == null ? new StopSignal() : null;
@@ -40,7 +44,7 @@ public static class DesktopApp
         }
     }
 
-    private static int Play(DesktopOptions options, IReadOnlyList<SceneBuilder> buildOrder, Action? startContent,
+    private static int Play(DesktopOptions options, IReadOnlyList<SceneBuilder> buildOrder, Action<ClipCache>? startContent,
         StopSignal stop, string? startNote)
     {
         var startScene = options.Scene ?? buildOrder[0].Name;
@@ -52,10 +56,12 @@ public static class DesktopApp
             if (target != null && PlainFile.WhyNotWritable(target) is { } why)
                 return Refuse($"{flag} {target}: {why}");
         }
+        var dataDir = DataDirectory.Resolve(options.DataDir);
         if (options.WatchReplay is { } replayFile)
         {
-            startContent?.Invoke();
-            return WatchOnly(options, replayFile, stop);
+            // Another copy may be playing in the directory: its sounds are only read.
+            startContent?.Invoke(SoundCache(dataDir, readOnly: true));
+            return WatchOnly(options, dataDir, replayFile, stop);
         }
 
         InputScript? script = null;
@@ -71,11 +77,11 @@ public static class DesktopApp
             }
         }
 
-        startContent?.Invoke();
+        startContent?.Invoke(SoundCache(dataDir, readOnly: false));
         DesktopServices services;
         try
         {
-            services = new DesktopServices(DataDirectory.Resolve(options.DataDir), options.Seed, options.Settings, options.Dev, options.Date,
+            services = new DesktopServices(dataDir, options.Seed, options.Settings, options.Dev, options.Date,
                 options.Headless ? null : new WatchRequest());
         }
         catch (DataDirectoryException e)
@@ -168,12 +174,11 @@ public static class DesktopApp
     /// save is not opened nor its directory taken (another copy may be playing meanwhile), and nothing is written
     /// there: the player's settings and sound preferences are only read, for the language and the volumes.
     /// </summary>
-    private static int WatchOnly(DesktopOptions options, string file, StopSignal stop)
+    private static int WatchOnly(DesktopOptions options, string dataDir, string file, StopSignal stop)
     {
         if (ReplayCommands.Load(file, out var replay) is { } why) return Refuse($"cannot watch {file}: {why}");
         var log = new ConsoleLog();
         stop.LogTo(log);
-        var dataDir = DataDirectory.Resolve(options.DataDir);
         var preferences = new Services
         {
             Store = new MemoryKeyValueStore(),
@@ -203,6 +208,10 @@ public static class DesktopApp
             player?.Dispose();
         }
     }
+
+    /// <summary>The game's sounds as an earlier start of this build made them, in the data directory.</summary>
+    private static ClipCache SoundCache(string dataDir, bool readOnly) =>
+        new(Path.Combine(dataDir, SoundCacheFile), ClipCache.BuildOf(typeof(Sounds).Assembly, typeof(ClipCache).Assembly), readOnly);
 
     private static int Refuse(string message)
     {

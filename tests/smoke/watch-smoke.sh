@@ -56,7 +56,8 @@ assert report["stats"]["runs"] == 1, report["stats"]
 assert any(b["calls"] == "VerUltima" for b in report["ui"]["buttons"]), "the statistics are closed"
 PY
 
-# Straight from the file: a picture drawn, nothing written.
+# Straight from the file: a picture drawn, nothing written, not even the sounds it had to make afresh.
+rm -rf "$work/data/cache"
 before="$(cd "$work/data" && find . -type f -exec md5sum {} + | sort)"
 status=0
 timeout 60 xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$game" replay "$replay" --data-dir "$work/data" \

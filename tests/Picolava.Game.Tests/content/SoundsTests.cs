@@ -39,6 +39,27 @@ public class SoundsTests
         Assert.Equal(Sounds.All.Count, Sounds.All.Select(c => c.Id).Distinct().Count());
     }
 
+    // A returning player hears the clips the cache gives back: they must be the very samples made, and fit in it.
+    [Fact]
+    public void The_clips_come_back_from_the_cache_as_they_were_made()
+    {
+        var dir = Directory.CreateTempSubdirectory("picolava-sounds-");
+        try
+        {
+            var file = Path.Combine(dir.FullName, "sounds.bin");
+            var first = new ClipCache(file, "this build");
+            Assert.Null(first.Samples(Sounds.All[0].Id, Synth.SampleRate));
+            Assert.Null(first.Keep(Sounds.All));
+            Assert.InRange(new FileInfo(file).Length, 1, ClipCache.MaxBytes);
+            var next = new ClipCache(file, "this build");
+            Assert.All(Sounds.All, clip => Assert.Equal(clip.Samples, next.Samples(clip.Id, clip.SampleRate)));
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+
     // The run plays its effects and the music fades its layers by slot: a clip in another's slot is a wrong sound
     // that no other check hears.
     [Fact]

@@ -4,10 +4,13 @@ namespace Picolava.Game.Content;
 
 /// <summary>
 /// Every sound of the game, synthesized from the recipes in this folder the first time it is
-/// asked for and kept from then on. Mono, 22050 Hz.
+/// asked for and kept from then on (and, given a cache, across starts). Mono, 22050 Hz.
 /// </summary>
 public static class Sounds
 {
+    // Where clips made at an earlier start are looked for before a recipe is played; set before the first is asked for.
+    private static ClipCache? kept;
+
     private enum Kind { Other, Effect, Music }
 
     /// <summary>A clip's row: its id, its recipe, and the slot the run's effects or the music layers give it.</summary>
@@ -16,7 +19,7 @@ public static class Sounds
         public readonly string Id = id;
         public readonly Kind Kind = kind;
         public readonly int Slot = slot;
-        public readonly Lazy<AudioClip> Clip = new(() => Synth.Clip(id, recipe()));
+        public readonly Lazy<AudioClip> Clip = new(() => Synth.Clip(id, kept?.Samples(id, Synth.SampleRate) ?? recipe()));
     }
 
     private static Row Sfx(string id, Func<float[]> recipe, int slot) => new(id, recipe, Kind.Effect, slot);
@@ -128,10 +131,16 @@ public static class Sounds
     /// <summary>
     /// Synthesizes every clip not made yet, in the rows' order, on <paramref name="workers"/> threads: a few are enough
     /// to be done long before the window is, and leave the other cores to opening it. A clip asked for while it is
-    /// being made waits for it; one already made is simply there.
+    /// being made waits for it; one already made is simply there. With a <paramref name="cache"/>, clips kept there
+    /// by an earlier start of the same build are taken from it instead, and when any had to be made, all are kept
+    /// there for the next start; returns why they could not be, or null.
     /// </summary>
-    public static void BuildAll(int workers) =>
+    public static string? BuildAll(int workers, ClipCache? cache = null)
+    {
+        kept = cache;
         Parallel.ForEach(Rows, new ParallelOptions { MaxDegreeOfParallelism = workers }, row => _ = row.Clip.Value);
+        return cache?.Keep(All);
+    }
 
     private static AudioClip[] Slotted(Kind kind, int count)
     {
