@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Picolava.Engine;
 
 namespace Picolava.Game.Content;
@@ -129,16 +130,18 @@ public static class Sounds
     public static AudioClip[] EffectSlots() => Slotted(Kind.Effect, SfxSlot.Count);
 
     /// <summary>
-    /// Synthesizes every clip not made yet, in the rows' order, on <paramref name="workers"/> threads: a few are enough
-    /// to be done long before the window is, and leave the other cores to opening it. A clip asked for while it is
-    /// being made waits for it; one already made is simply there. With a <paramref name="cache"/>, clips kept there
-    /// by an earlier start of the same build are taken from it instead, and when any had to be made, all are kept
-    /// there for the next start; returns why they could not be, or null.
+    /// Synthesizes every clip not made yet, in the rows' order, on <paramref name="workers"/> threads, each taking the
+    /// next row as it is free (split into fixed ranges, the longest rows would fall to one worker and be made one
+    /// after another): a few are enough to be done before the window is, and leave the other cores to opening it.
+    /// A clip asked for while it is being made waits for it; one already made is simply there. With a
+    /// <paramref name="cache"/>, clips kept there by an earlier start of the same build are taken from it instead,
+    /// and when any had to be made, all are kept there for the next start; returns why they could not be, or null.
     /// </summary>
     public static string? BuildAll(int workers, ClipCache? cache = null)
     {
         kept = cache;
-        Parallel.ForEach(Rows, new ParallelOptions { MaxDegreeOfParallelism = workers }, row => _ = row.Clip.Value);
+        Parallel.ForEach(Partitioner.Create(Rows, EnumerablePartitionerOptions.NoBuffering),
+            new ParallelOptions { MaxDegreeOfParallelism = workers }, row => _ = row.Clip.Value);
         return cache?.Keep(All);
     }
 
