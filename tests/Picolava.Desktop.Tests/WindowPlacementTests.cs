@@ -32,6 +32,16 @@ public sealed class WindowPlacementTests : IDisposable
         Assert.Equal(p, WindowPlacement.Load(dir, log));
         Assert.Empty(log.Lines);
 
+        // Closed where it opened: the file already says so and is left as it is; moved, it is written.
+        var file = Path.Combine(dir, WindowPlacement.FileName);
+        var longAgo = new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(file, longAgo);
+        p.Save(dir, log);
+        Assert.Equal(longAgo, File.GetLastWriteTimeUtc(file));
+        (p with { X = 31 }).Save(dir, log);
+        Assert.Equal(p with { X = 31 }, WindowPlacement.Load(dir, log));
+        p.Save(dir, log);
+
         foreach (var broken in new[] { "{not json", """{"x": 1, "y": 2, "width": 0, "height": 600}""" })
         {
             File.WriteAllText(Path.Combine(dir, WindowPlacement.FileName), broken);

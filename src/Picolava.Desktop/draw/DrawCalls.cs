@@ -8,8 +8,10 @@ namespace Picolava.Desktop;
 /// Every raylib drawing call of a frame goes through here, so that one frame can be written out as a draw
 /// list (<c>--record-draws</c>): the bare program in bench/ replays it to show what the picture alone costs.
 /// </summary>
-internal sealed class DrawCalls
+internal sealed class DrawCalls(bool dry = false)
 {
+    // Dry: the calls are gone through but nothing reaches raylib (see GameRenderer.WarmUp).
+    private readonly bool dry = dry;
     private DrawList? recording;
 
     /// <summary>Starts writing down the calls; <see cref="EndRecording"/> saves them.</summary>
@@ -24,37 +26,37 @@ internal sealed class DrawCalls
     public void Clear(Color colour)
     {
         recording?.Clear(colour);
-        ClearBackground(colour);
+        if (!dry) ClearBackground(colour);
     }
 
     public void Texture(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float angle, Color tint)
     {
         recording?.Texture(texture, source, dest, origin, angle, tint);
-        DrawTexturePro(texture, source, dest, origin, angle, tint);
+        if (!dry) DrawTexturePro(texture, source, dest, origin, angle, tint);
     }
 
     public void Rectangle(Rectangle dest, Vector2 origin, float angle, Color tint)
     {
         recording?.Rectangle(dest, origin, angle, tint);
-        DrawRectanglePro(dest, origin, angle, tint);
+        if (!dry) DrawRectanglePro(dest, origin, angle, tint);
     }
 
     public void Text(Font font, string text, Vector2 at, float angle, float size, float spacing, Color tint)
     {
         recording?.Text(text, at, angle, size, spacing, tint);
-        DrawTextPro(font, text, at, Vector2.Zero, angle, size, spacing, tint);
+        if (!dry) DrawTextPro(font, text, at, Vector2.Zero, angle, size, spacing, tint);
     }
 
     public void Scissor(int x, int y, int width, int height)
     {
         recording?.Scissor(x, y, width, height);
-        BeginScissorMode(x, y, width, height);
+        if (!dry) BeginScissorMode(x, y, width, height);
     }
 
     public void EndScissor()
     {
         recording?.EndScissor();
-        EndScissorMode();
+        if (!dry) EndScissorMode();
     }
 
     /// <summary>
@@ -63,6 +65,7 @@ internal sealed class DrawCalls
     public void Quads(Texture2D? texture, Color tint, ReadOnlySpan<Vector4> corners)
     {
         recording?.Quads(texture, tint, corners);
+        if (dry) return;
         Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);

@@ -5,18 +5,36 @@ namespace Picolava.Desktop;
 /// <summary>One picture of the game: black, then the world through the main camera, then the canvases, then the focus ring.</summary>
 internal sealed class GameRenderer : IDisposable
 {
-    private readonly DrawCalls draw = new();
-    private readonly TextureCache textures = new();
+    private readonly DrawCalls draw;
+    private readonly TextureCache textures;
     private readonly WorldRenderer world;
     private readonly CanvasRenderer canvases;
 
     private readonly TextDrawer text;
 
-    public GameRenderer()
+    public GameRenderer() : this(dry: false)
     {
+    }
+
+    private GameRenderer(bool dry)
+    {
+        draw = new DrawCalls(dry);
+        textures = new TextureCache(dry);
         world = new WorldRenderer(draw, textures);
         text = new TextDrawer(draw, textures);
         canvases = new CanvasRenderer(draw, new ImageDrawer(draw, textures), text, new InputFieldDrawer(draw, text));
+    }
+
+    /// <summary>
+    /// Goes once through drawing <paramref name="runtime"/>'s scene without drawing anything, off the main thread
+    /// while the window opens: the drawing's own code then runs for the first time there, not in the first frame
+    /// (some 7 ms of it). Nothing of the scene is changed.
+    /// </summary>
+    public static void WarmUp(Runtime runtime, FontAtlas? atlas)
+    {
+        var dry = new GameRenderer(dry: true);
+        if (atlas != null) dry.Use(atlas);
+        dry.Draw(runtime);
     }
 
     /// <summary>The font's letters, laid out ahead while the window opened.</summary>

@@ -27,10 +27,11 @@ internal static class WindowLoop
         {
             var driver = start();
             // The music's images too: the first frame starts the loops. And what the first frame's drawing would
-            // otherwise work out itself: the texts' fits and the font's letters.
+            // otherwise work out itself: the texts' fits and the font's letters, and the drawing code's first run.
             wavs.MakeAhead(driver.Runtime.LiveAudioSources);
             Text.FitAll(driver.Runtime);
             var atlas = driver.Runtime.Font is { } font ? new FontAtlas(font) : null;
+            GameRenderer.WarmUp(driver.Runtime, atlas);
             return (Driver: driver, Atlas: atlas);
         });
         // The sound device opens meanwhile too: it has nothing to do with the window.

@@ -64,13 +64,20 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
         return null;
     }
 
-    /// <summary>Writes the placement whole (under a temporary name first); a failure is one log line.</summary>
+    /// <summary>
+    /// Writes the placement whole (under a temporary name first), unless the file already holds it, as it does after
+    /// most closes (the window left where it opened); a failure is one log line.
+    /// </summary>
     public void Save(string dataDir, ILog log)
     {
         var path = Path.Combine(dataDir, FileName);
         try
         {
-            PlainFile.WriteWhole(path, Write());
+            var bytes = Write();
+            if (PlainFile.WhyNotRegular(path) == null && new FileInfo(path).Length == bytes.Length &&
+                File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes))
+                return;
+            PlainFile.WriteWhole(path, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
