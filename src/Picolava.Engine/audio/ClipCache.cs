@@ -92,8 +92,9 @@ public sealed class ClipCache
             missed = false;
             return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or OverflowException)
         {
+            // An id longer than the file's 16-bit length allows overflows: then nothing is kept.
             return e.Message;
         }
     }
