@@ -60,14 +60,12 @@ internal static class Music
     /// <summary>
     /// The shop's music, one loop in step with the layers: the pad's chords in front, a soft bass holding the
     /// roots and the lead playing a sparse fragment of the tune with a long echo. Heard as a whole, not faded
-    /// by parts. It starts from the finished <paramref name="pad"/> layer, left untouched, since its chords are
-    /// the same held notes and the pad is the costliest part to make.
+    /// by parts. It starts from the finished pad layer, left untouched, since its chords are the same held notes
+    /// and the pad is the costliest part to make: its own bass and lead are made first, while the pad may still
+    /// be in the making, and <paramref name="pad"/> is asked for last.
     /// </summary>
-    public static float[] Shop(float[] pad)
+    public static float[] Shop(Func<float[]> pad)
     {
-        var chords = (float[])pad.Clone();
-        Mix.Normalize(chords, 1f);
-
         var bass = new float[Song.Length];
         var bassNotes = new RenderedNotes(BassNote);
         for (int bar = 0; bar < Song.Bars; bar++)
@@ -87,6 +85,8 @@ internal static class Music
         Echo(tune, Song.At(1.5), 0.35f); // a dotted-quarter echo, slow enough to float
         Mix.Normalize(tune, 0.9f);
 
+        var chords = (float[])pad().Clone();
+        Mix.Normalize(chords, 1f);
         for (int i = 0; i < chords.Length; i++) chords[i] += bass[i] + tune[i];
         Mix.Normalize(chords, ShopPeak);
         return chords;

@@ -27,18 +27,17 @@ public static class Sounds
 
     private static Row Layer(string id, Func<float[]> recipe, int layer) => new(id, recipe, Kind.Music, layer);
 
-    // In the order they are built: longest first, so the long ones are not left for last; the shop's music is
-    // made from the pad layer, so it comes once the pad is well under way rather than first, where it would
-    // only wait.
+    // In the order they are built: longest first, so the long ones are not left for last. The shop's music ends
+    // on the pad layer, but makes its own parts first: beside the pad, it is done about when the pad is.
     private static readonly Row[] Rows =
     {
         Layer("music_pad", Music.Pad, MusicLayer.Pad),
+        Layer("music_shop", () => Music.Shop(() => MusicPad.Samples), MusicLayer.Shop),
         Layer("music_melody", Music.Melody, MusicLayer.Melody),
         Layer("music_bass", Music.Bass, MusicLayer.Bass),
         Layer("music_beat", Music.Beat, MusicLayer.Beat),
         new("fire", FireSound.Fire),
         Sfx("tnt_explosion", EffectSounds.TntExplosion, SfxSlot.TntExplosion),
-        Layer("music_shop", () => Music.Shop(MusicPad.Samples), MusicLayer.Shop),
         Sfx("sword_hit", ToolSounds.SwordHit, SfxSlot.Hit(0)),
         Sfx("sword_break", ToolSounds.SwordBreak, SfxSlot.Break(0)),
         Sfx("pickaxe_hit", ToolSounds.PickaxeHit, SfxSlot.Hit(1)),
