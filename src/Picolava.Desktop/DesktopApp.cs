@@ -56,11 +56,13 @@ public static class DesktopApp
             if (target != null && PlainFile.WhyNotWritable(target) is { } why)
                 return Refuse($"{flag} {target}: {why}");
         }
+        // A window is to open: its library loads on a worker meanwhile (otherwise the first thing the opening waits for).
+        if (!options.Headless) _ = Task.Run(RaylibLog.LoadAhead);
         var dataDir = DataDirectory.Resolve(options.DataDir);
         if (options.WatchReplay is { } replayFile)
         {
             // Another copy may be playing in the directory: its sounds are only read.
-            startContent?.Invoke(SoundCache(dataDir, readOnly: true));
+            startContent?.Invoke(SoundCache(dataDir, readOnly: true, log: null));
             return WatchOnly(options, dataDir, replayFile, stop);
         }
 
@@ -77,7 +79,6 @@ public static class DesktopApp
             }
         }
 
-        startContent?.Invoke(SoundCache(dataDir, readOnly: false));
         DesktopServices services;
         try
         {
@@ -89,6 +90,8 @@ public static class DesktopApp
             ConsoleLines.Error($"picolava: {e.Message}");
             return e.InUse ? AlreadyRunning : DataDirUnusable;
         }
+        // Once the directory is this copy's: a copy turned away never writes the sounds into another's.
+        startContent?.Invoke(SoundCache(dataDir, readOnly: false, services.Log));
 
         using (services)
         {
@@ -210,8 +213,8 @@ public static class DesktopApp
     }
 
     /// <summary>The game's sounds as an earlier start of this build made them, in the data directory.</summary>
-    private static ClipCache SoundCache(string dataDir, bool readOnly) =>
-        new(Path.Combine(dataDir, SoundCacheFile), ClipCache.BuildOf(typeof(Sounds).Assembly, typeof(ClipCache).Assembly), readOnly);
+    private static ClipCache SoundCache(string dataDir, bool readOnly, ILog? log) =>
+        new(Path.Combine(dataDir, SoundCacheFile), ClipCache.BuildOf(typeof(Sounds).Assembly, typeof(ClipCache).Assembly), readOnly, log);
 
     private static int Refuse(string message)
     {

@@ -8,9 +8,9 @@ using var stop = new StopSignal();
 StandardStreams.Guard();
 var cultureNote = SystemCulture.Settle();
 
-// The sounds are the slowest content to make: they start once the flags are read (earlier, they would only slow
-// the reading down), on a few workers, while the save opens and the window is made. A scene that asks for one
-// still being made waits for it. Made once, they are kept in the data directory, and a later start of the same
-// build reads them back instead.
+// The sounds are the slowest content to make: they start once the flags are read and the data directory taken
+// (earlier, they would only slow the reading down), on a few workers, while the save opens and the window is
+// made. A scene that asks for one still being made waits for it. Made once, they are kept in the data directory,
+// and a later start of the same build reads them back instead.
 const int SoundWorkers = 3;
 return DesktopApp.Run(args, GameScenes.BuildOrder, cache => _ = Task.Run(() => Sounds.BuildAll(SoundWorkers, cache)), stop, cultureNote);

@@ -15,14 +15,9 @@ internal static partial class DisplayProbe
     /// <summary>
     /// Starts asking on a worker, as the program starts: the X server tears the probe's connection down
     /// while the window's own is being made, and a window opened straight after the question took some
-    /// 30 ms longer to open. Where a window can open, the worker then loads the window's library too.
+    /// 30 ms longer to open.
     /// </summary>
-    public static void AskAhead() => asking = Task.Run(() =>
-    {
-        var why = Ask();
-        if (why == null) RaylibLog.LoadAhead();
-        return why;
-    });
+    public static void AskAhead() => asking = Task.Run(Ask);
 
     /// <summary>Null when a window can open; otherwise why not. Takes the answer asked ahead, if any.</summary>
     public static string? WhyNoDisplay() => Interlocked.Exchange(ref asking, null) is { } asked ? asked.GetAwaiter().GetResult() : Ask();

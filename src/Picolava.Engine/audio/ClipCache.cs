@@ -24,17 +24,20 @@ public sealed class ClipCache
     private readonly string path;
     private readonly string build;
     private readonly bool readOnly;
+    private readonly ILog? log;
     private readonly Lazy<Dictionary<string, (int Rate, float[] Samples)>> kept;
     private volatile bool missed;
 
     /// <param name="path">The file.</param>
     /// <param name="build">What made the clips (see <see cref="BuildOf"/>): a file from anything else is not used.</param>
     /// <param name="readOnly">Read the file, never write it (the directory belongs to another copy of the program).</param>
-    public ClipCache(string path, string build, bool readOnly = false)
+    /// <param name="log">Where a file that could not be written is said, once.</param>
+    public ClipCache(string path, string build, bool readOnly = false, ILog? log = null)
     {
         this.path = path;
         this.build = build;
         this.readOnly = readOnly;
+        this.log = log;
         kept = new Lazy<Dictionary<string, (int, float[])>>(Read);
     }
 
@@ -52,7 +55,7 @@ public sealed class ClipCache
 
     /// <summary>
     /// Writes <paramref name="clips"/> to the file when any clip was asked for and not found; returns why it could
-    /// not, or null. A file that cannot be written is no loss: the clips are made again next time.
+    /// not (and logs it), or null. A file that cannot be written is no loss: the clips are made again next time.
     /// </summary>
     public string? Keep(IReadOnlyList<AudioClip> clips)
     {
@@ -95,6 +98,7 @@ public sealed class ClipCache
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or OverflowException)
         {
             // An id longer than the file's 16-bit length allows overflows: then nothing is kept.
+            log?.Info($"sounds: cannot keep them for the next start in {path} ({e.Message}); they are made again then");
             return e.Message;
         }
     }

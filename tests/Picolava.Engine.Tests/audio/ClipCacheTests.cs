@@ -98,12 +98,14 @@ public sealed class ClipCacheTests : IDisposable
         var read = Task.Run(() => new ClipCache(CachePath, Build).Samples("hit", 22050));
         Assert.Null(await read.WaitAsync(TimeSpan.FromSeconds(10)));
 
-        // The cache folder is a plain file: nothing thrown, the reason given.
+        // The cache folder is a plain file: nothing thrown, the reason given and logged once.
         var blocked = Path.Combine(dir.FullName, "file", "sounds.bin");
         File.WriteAllText(Path.Combine(dir.FullName, "file"), "");
-        var cache = new ClipCache(blocked, Build);
+        var log = new ListLog();
+        var cache = new ClipCache(blocked, Build, log: log);
         Assert.Null(cache.Samples("hit", 22050));
         Assert.Contains("not a directory", cache.Keep(Clips));
+        Assert.Contains("not a directory", Assert.Single(log.Lines));
     }
 
     private static void Spoil(string path, Action<byte[]> change, int resize = 0)
