@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using static Picolava.Store.Tests.RawSql;
 using Picolava.Tests;
 
@@ -151,7 +150,7 @@ public sealed class ActionAndRefusalTests : IDisposable
                     Sql(c, "CREATE TABLE kv(key TEXT PRIMARY KEY NOT NULL, int_value INTEGER CHECK(int_value > 0), str_value TEXT) WITHOUT ROWID");
                 break;
             case "a FIFO":
-                Assert.Equal(0, mkfifo(StorePath, Convert.ToInt32("600", 8)));
+                SpecialFiles.Fifo(StorePath);
                 break;
         }
         var before = Directory.GetFileSystemEntries(dir.Path).Order().ToArray();
@@ -163,7 +162,4 @@ public sealed class ActionAndRefusalTests : IDisposable
         Assert.Equal(before, Directory.GetFileSystemEntries(dir.Path).Order().ToArray());
         if (bytes != null) Assert.Equal(bytes, File.ReadAllBytes(StorePath));
     }
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
 }

@@ -121,11 +121,12 @@ public sealed class ClipCache
                 hash.Add(into);
                 return true;
             }
-            var header = new byte[Header(0).Length];
+            var expected = Header(0);
+            var header = new byte[expected.Length];
             if (!Take(header)) return found;
             var count = BinaryPrimitives.ReadInt32LittleEndian(header.AsSpan(header.Length - 4));
             header.AsSpan(header.Length - 4).Clear();
-            if (!header.AsSpan().SequenceEqual(Header(0)) || count is < 0 or > MaxClips) return found;
+            if (!header.AsSpan().SequenceEqual(expected) || count is < 0 or > MaxClips) return found;
             var clips = new Dictionary<string, (int, float[])>();
             Span<byte> idLength = stackalloc byte[2];
             Span<byte> numbers = stackalloc byte[8];

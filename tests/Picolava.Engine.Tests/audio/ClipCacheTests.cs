@@ -1,13 +1,14 @@
 using System.Runtime.InteropServices;
+using Picolava.Tests;
 
 namespace Picolava.Engine.Tests.Audio;
 
 public sealed class ClipCacheTests : IDisposable
 {
     private const string Build = "build-a";
-    private readonly DirectoryInfo dir = Directory.CreateTempSubdirectory("picolava-clipcache-");
+    private readonly TempDirectory dir = new();
 
-    private string CachePath => Path.Combine(dir.FullName, "cache", "sounds.bin");
+    private string CachePath => dir.File(Path.Combine("cache", "sounds.bin"));
 
     // Awkward values on purpose: a negative zero, the smallest subnormal, the extremes; and an empty clip.
     private static readonly AudioClip[] Clips =
@@ -17,7 +18,7 @@ public sealed class ClipCacheTests : IDisposable
         new("silence", 22050, []),
     };
 
-    public void Dispose() => dir.Delete(true);
+    public void Dispose() => dir.Dispose();
 
     private string? KeepAll(string build = Build)
     {
@@ -94,13 +95,13 @@ public sealed class ClipCacheTests : IDisposable
     public async Task A_fifo_in_its_place_is_not_opened_and_a_place_that_cannot_be_written_says_why()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(CachePath)!);
-        Assert.Equal(0, mkfifo(CachePath, Convert.ToInt32("600", 8)));
+        SpecialFiles.Fifo(CachePath);
         var read = Task.Run(() => new ClipCache(CachePath, Build).Samples("hit", 22050));
         Assert.Null(await read.WaitAsync(TimeSpan.FromSeconds(10)));
 
         // The cache folder is a plain file: nothing thrown, the reason given and logged once.
-        var blocked = Path.Combine(dir.FullName, "file", "sounds.bin");
-        File.WriteAllText(Path.Combine(dir.FullName, "file"), "");
+        var blocked = dir.File(Path.Combine("file", "sounds.bin"));
+        File.WriteAllText(dir.File("file"), "");
         var log = new ListLog();
         var cache = new ClipCache(blocked, Build, log: log);
         Assert.Null(cache.Samples("hit", 22050));
@@ -116,7 +117,4 @@ public sealed class ClipCacheTests : IDisposable
         if (resize < 0) Array.Resize(ref bytes, bytes.Length + resize);
         File.WriteAllBytes(path, bytes);
     }
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
 }

@@ -43,21 +43,14 @@ public class SoundsTests
     [Fact]
     public void The_clips_come_back_from_the_cache_as_they_were_made()
     {
-        var dir = Directory.CreateTempSubdirectory("picolava-sounds-");
-        try
-        {
-            var file = Path.Combine(dir.FullName, "sounds.bin");
-            var first = new ClipCache(file, "this build");
-            Assert.Null(first.Samples(Sounds.All[0].Id, Synth.SampleRate));
-            Assert.Null(first.Keep(Sounds.All));
-            Assert.InRange(new FileInfo(file).Length, 1, ClipCache.MaxBytes);
-            var next = new ClipCache(file, "this build");
-            Assert.All(Sounds.All, clip => Assert.Equal(clip.Samples, next.Samples(clip.Id, clip.SampleRate)));
-        }
-        finally
-        {
-            dir.Delete(true);
-        }
+        using var dir = new Picolava.Tests.TempDirectory();
+        var file = dir.File("sounds.bin");
+        var first = new ClipCache(file, "this build");
+        Assert.Null(first.Samples(Sounds.All[0].Id, Synth.SampleRate));
+        Assert.Null(first.Keep(Sounds.All));
+        Assert.InRange(new FileInfo(file).Length, 1, ClipCache.MaxBytes);
+        var next = new ClipCache(file, "this build");
+        Assert.All(Sounds.All, clip => Assert.Equal(clip.Samples, next.Samples(clip.Id, clip.SampleRate)));
     }
 
     // The run plays its effects and the music fades its layers by slot: a clip in another's slot is a wrong sound

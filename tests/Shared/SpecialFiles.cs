@@ -1,8 +1,8 @@
 using System.Runtime.InteropServices;
 
-namespace Picolava.Desktop.Tests;
+namespace Picolava.Tests;
 
-/// <summary>Files that are not plain files, made in a test's own directory (or the devices every machine has).</summary>
+/// <summary>Files that are not plain files, made in a test's own directory (or the devices every machine has); shared by the test projects.</summary>
 internal static class SpecialFiles
 {
     /// <summary>A FIFO nobody writes to: opening it for reading (or writing) waits for ever.</summary>
